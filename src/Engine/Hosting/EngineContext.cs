@@ -1,0 +1,77 @@
+namespace Quendar.Engine;
+
+/// <summary>
+/// The running engine: one per process (tests make one at a time). Everything the game reaches through
+/// the engine's static shorthands (Time, Input, Screen, GameRandom…) lives here.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    private static EngineContext? _current;
+
+    public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine is running: create a host (HeadlessHost or the window host) first.");
+    public static EngineContext? CurrentOrNull => _current;
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (_current != null) throw new InvalidOperationException("An engine is already running in this process; dispose it first.");
+        _current = this;
+        Options = options;
+        Time = new GameTime();
+        Scheduler = new Scheduler(Time);
+        Clock = options.Clock ?? new SystemClock();
+        Random = new RandomSource(options.Seed);
+        Screen = new ScreenInfo();
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Resources = new ResourceLoader(options.AssetsRoot ?? EngineOptions.DefaultAssetsRoot);
+        _settings = options.Settings;
+        DataFolder = options.DataFolder;
+    }
+
+    public EngineOptions Options { get; }
+    public Scene Scene { get; } = new();
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public IClock Clock { get; set; }
+    public RandomSource Random { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; }
+    public TweenManager Tweens { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public ResourceLoader Resources { get; }
+    public string? DataFolder { get; }
+
+    private ISettingsStore? _settings;
+    /// <summary>The player's settings store; set by the host.</summary>
+    public ISettingsStore Settings
+    {
+        get => _settings ?? throw new InvalidOperationException("No settings store was given to the engine.");
+        set => _settings = value;
+    }
+    public bool HasSettings => _settings != null;
+
+    /// <summary>Runs at the end of every frame, before destroyed nodes are removed (the game's per-frame flushes).</summary>
+    public event Action? FrameEnded;
+    internal void RaiseFrameEnded()
+    {
+        try { FrameEnded?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "An end-of-frame handler failed"); }
+    }
+
+    /// <summary>Set by the host when the game asks to quit.</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (_current != this) return;
+        try { Scene.Clear(); }
+        finally
+        {
+            Camera.ResetAll();
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Quendar.Engine;
+
+public enum CameraClearFlags { SolidColor, Depth, Nothing }
+
+/// <summary>
+/// A perspective camera on a node: looks along the node's forward (+Z) axis. Draws the layers in its
+/// culling mask, in depth order with the other cameras, to the screen or to its target texture.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> Active = new();
+
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public float Depth { get; set; }
+    public int CullingMask { get; set; } = Layers.Everything;
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the enabled screen camera of lowest depth.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Active)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.Node.Tag == "MainCamera") return c;
+                if (c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Enabled cameras sorted by depth (lowest first).</summary>
+    public static List<Camera> AllCameras()
+    {
+        var list = new List<Camera>();
+        foreach (var c in Active) if (c.IsActiveAndEnabled) list.Add(c);
+        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return list;
+    }
+
+    protected internal override void OnEnable() { if (!Active.Contains(this)) Active.Add(this); }
+    protected internal override void OnDisable() => Active.Remove(this);
+    protected internal override void OnDestroy() => Active.Remove(this);
+
+    internal static void ResetAll() => Active.Clear();
+
+    /// <summary>Pixel size of what the camera draws into.</summary>
+    public Vector2 PixelSize => TargetTexture != null
+        ? new Vector2(TargetTexture.Width, TargetTexture.Height)
+        : new Vector2(Screen.width, Screen.height);
+
+    public float Aspect => PixelSize.Y > 0 ? PixelSize.X / PixelSize.Y : 1f;
+
+    private float HalfHeightAtUnitDistance => Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * Mathx.Deg2Rad / 2f);
+
+    /// <summary>World point to screen pixels (origin bottom-left); Z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Node.InverseTransformDirectionUnscaled(world - Node.Position);
+        var size = PixelSize;
+        float h = HalfHeightAtUnitDistance;
+        float scale = Orthographic ? 1f / h : 1f / (h * MathF.Max(v.Z, 1e-6f));
+        if (!Orthographic && v.Z <= 0) scale = 1f / (h * 1e-6f) * MathF.Sign(v.Z == 0 ? 1 : v.Z);
+        float x = size.X / 2f + v.X * scale * size.Y / 2f;
+        float y = size.Y / 2f + v.Y * scale * size.Y / 2f;
+        return new Vector3(x, y, v.Z);
+    }
+
+    /// <summary>Screen pixels plus a distance in front of the camera to a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var size = PixelSize;
+        float h = HalfHeightAtUnitDistance;
+        float nx = (screen.X - size.X / 2f) / (size.Y / 2f);
+        float ny = (screen.Y - size.Y / 2f) / (size.Y / 2f);
+        Vector3 local = Orthographic ? new Vector3(nx * h, ny * h, screen.Z) : new Vector3(nx * h * screen.Z, ny * h * screen.Z, screen.Z);
+        return Node.Position + Vector3.Transform(local, Node.Rotation);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        if (Orthographic)
+        {
+            var o = ScreenToWorldPoint(new Vector3(screen, 0f));
+            return new Ray(o, Node.Forward);
+        }
+        var far = ScreenToWorldPoint(new Vector3(screen, 1f));
+        return new Ray(Node.Position, Vector3.Normalize(far - Node.Position));
+    }
+
+    /// <summary>View matrix (world to camera space, left-handed, +Z forward).</summary>
+    public Matrix4x4 WorldToCamera =>
+        Matrix4x4.CreateTranslation(-Node.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Node.Rotation));
+}

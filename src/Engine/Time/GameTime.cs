@@ -1,0 +1,42 @@
+namespace Quendar.Engine;
+
+/// <summary>Frame time of the running game. Scaled time drives gameplay; unscaled time keeps running while paused.</summary>
+public sealed class GameTime
+{
+    /// <summary>The longest step a single frame may take; a stalled frame never jumps further.</summary>
+    public const float MaximumDeltaTime = 0.1f;
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Scaled seconds since start.</summary>
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    /// <summary>Seconds since start measured by the host's real clock (headless: the simulated time).</summary>
+    public float RealtimeSinceStartup { get; internal set; }
+    public int FrameCount { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal void Advance(float realDelta)
+    {
+        var dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * Math.Max(0f, TimeScale);
+        UnscaledTime += dt;
+        Time += DeltaTime;
+        FrameCount++;
+    }
+}
+
+/// <summary>Shorthand for the running engine's <see cref="GameTime"/>.</summary>
+public static class Time
+{
+    private static GameTime T => EngineContext.Current.Time;
+    public static float deltaTime => T.DeltaTime;
+    public static float unscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float time => T.Time;
+    public static float unscaledTime => T.UnscaledTime;
+    public static float realtimeSinceStartup => T.RealtimeSinceStartup;
+    public static int frameCount => T.FrameCount;
+    public static float timeScale { get => T.TimeScale; set => T.TimeScale = value; }
+}
