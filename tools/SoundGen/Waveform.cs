@@ -1,0 +1,9 @@
+namespace Quendar.Tools.SoundGen;
+
+/// <summary>Basic oscillator shapes.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+}
