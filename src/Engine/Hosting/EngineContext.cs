@@ -41,6 +41,8 @@ public sealed class EngineContext : IDisposable
     public PhysicsWorld Physics { get; } = new();
     public UiSystem Ui { get; } = new();
     public ResourceLoader Resources { get; }
+    /// <summary>The game's additions to scenario scripts.</summary>
+    public ScriptHooks Scripts { get; } = new();
     public string? DataFolder { get; }
 
     private ISettingsStore? _settings;
