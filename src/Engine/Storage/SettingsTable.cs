@@ -1,0 +1,122 @@
+namespace Quendar.Engine;
+
+/// <summary>
+/// The in-memory side of a settings store: the current values plus what changed since the last save,
+/// so a store writes only the difference. Every member locks <see cref="Sync"/>.
+/// </summary>
+internal sealed class SettingsTable
+{
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearedAll;
+
+    public object Sync { get; } = new();
+
+    public int Count
+    {
+        get { lock (Sync) return _values.Count; }
+    }
+
+    /// <summary>True if something changed since the last <see cref="MarkSaved"/>.</summary>
+    public bool HasChanges
+    {
+        get { lock (Sync) return _clearedAll || _changed.Count > 0; }
+    }
+
+    /// <summary>True if everything was deleted since the last save; the changed keys apply after that.</summary>
+    public bool ClearedAll
+    {
+        get { lock (Sync) return _clearedAll; }
+    }
+
+    /// <summary>The keys set or deleted since the last save. Read under <see cref="Sync"/>.</summary>
+    public IReadOnlyCollection<string> ChangedKeys => _changed;
+
+    public bool TryGet(string key, SettingKind kind, out SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/> whatever its type.</summary>
+    public bool TryGetAny(string key, out SettingValue value)
+    {
+        lock (Sync)
+        {
+            return _values.TryGetValue(key, out value);
+        }
+    }
+
+    public bool Has(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            _values[key] = value;
+            _changed.Add(key);
+        }
+    }
+
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Sync)
+        {
+            if (_values.Remove(key))
+            {
+                _changed.Add(key);
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (Sync)
+        {
+            _values.Clear();
+            _changed.Clear();
+            _clearedAll = true;
+        }
+    }
+
+    /// <summary>Puts a value read from disk; it is not a change.</summary>
+    public void Load(string key, SettingValue value)
+    {
+        lock (Sync)
+        {
+            _values[key] = value;
+        }
+    }
+
+    /// <summary>Forgets everything, values and changes, as if the table were new.</summary>
+    public void Reset()
+    {
+        lock (Sync)
+        {
+            _values.Clear();
+            _changed.Clear();
+            _clearedAll = false;
+        }
+    }
+
+    public void MarkSaved()
+    {
+        lock (Sync)
+        {
+            _changed.Clear();
+            _clearedAll = false;
+        }
+    }
+}

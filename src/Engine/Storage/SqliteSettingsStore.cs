@@ -1,0 +1,515 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Quendar.Engine;
+
+/// <summary>
+/// The settings store kept in a SQLite file (normally <c>settings.db</c> in the data folder).
+/// All values are read into memory when the store opens, so reads never touch the disk; <see cref="Save"/>
+/// writes the changes since the last save in one transaction. The file is in WAL mode with full syncs, so a
+/// kill or power cut at any moment leaves the last saved state or the one before it, never a mix.
+/// A file that cannot be read as a settings store is moved aside (never deleted) with a warning in the log,
+/// and the store starts empty.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore
+{
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string FileName = "settings.db";
+
+    /// <summary>Marks the file layout in the SQLite user_version; a new layout would raise it and migrate.</summary>
+    private const int FormatVersion = 1;
+
+    private const string Table = "settings";
+
+    // SQLite's primary result codes that say the file is fine but could not be used right now
+    // (held by another process, unreadable to us, disk trouble). Moving the file aside would not help.
+    private static readonly int[] EnvironmentErrors =
+    [
+        5,  // SQLITE_BUSY
+        6,  // SQLITE_LOCKED
+        7,  // SQLITE_NOMEM
+        8,  // SQLITE_READONLY
+        9,  // SQLITE_INTERRUPT
+        10, // SQLITE_IOERR
+        13, // SQLITE_FULL
+        14, // SQLITE_CANTOPEN
+        23, // SQLITE_AUTH
+        3,  // SQLITE_PERM
+    ];
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
+
+    private readonly SettingsTable _table = new();
+    private readonly SqliteConnection _connection;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the store in <paramref name="filePath"/>, creating its folder if needed.</summary>
+    /// <exception cref="IOException">
+    /// The file exists but cannot be used (held by another process, no permission, disk error) or an unreadable
+    /// file cannot be moved aside; the message names the path.
+    /// </exception>
+    public SqliteSettingsStore(string filePath)
+        : this(filePath, TimeSpan.FromSeconds(5))
+    {
+    }
+
+    internal SqliteSettingsStore(string filePath, TimeSpan busyTimeout)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        var folder = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Could not create the folder '{folder}' for the settings store: {ex.Message}", ex);
+        }
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and an unreadable file must be movable.
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
+        }.ToString();
+        _connection = Open(connectionString);
+    }
+
+    /// <summary>The full path of the store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>How many values the store holds.</summary>
+    public int Count => _table.Count;
+
+    /// <summary>Opens the store in <see cref="FileName"/> inside <paramref name="dataFolder"/>.</summary>
+    public static SqliteSettingsStore OpenInFolder(string dataFolder) => new(Path.Combine(dataFolder, FileName));
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ThrowIfDisposed();
+        return _table.TryGet(key, SettingKind.Int, out var v) ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ThrowIfDisposed();
+        return _table.TryGet(key, SettingKind.Float, out var v) ? v.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ThrowIfDisposed();
+        return _table.TryGet(key, SettingKind.Text, out var v) ? v.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ThrowIfDisposed();
+        _table.Set(key, SettingValue.Of(value));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ThrowIfDisposed();
+        _table.Set(key, SettingValue.Of(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ThrowIfDisposed();
+        if (value is null)
+        {
+            throw new ArgumentNullException(nameof(value), $"The text for setting '{key}' is null; store \"\" for no text.");
+        }
+        _table.Set(key, SettingValue.Of(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ThrowIfDisposed();
+        return _table.Has(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfDisposed();
+        _table.Delete(key);
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        _table.DeleteAll();
+    }
+
+    /// <exception cref="IOException">The file could not be written; the changes stay pending for the next save.</exception>
+    public void Save()
+    {
+        lock (_table.Sync)
+        {
+            ThrowIfDisposed();
+            if (!_table.HasChanges)
+            {
+                return;
+            }
+            try
+            {
+                WriteChanges();
+            }
+            catch (SqliteException ex)
+            {
+                throw new IOException($"Could not save the settings to '{FilePath}': {ex.Message}", ex);
+            }
+            _table.MarkSaved();
+        }
+    }
+
+    /// <summary>Saves pending changes and closes the file. A failed save is logged as an error, not thrown.</summary>
+    public void Dispose()
+    {
+        lock (_table.Sync)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            try
+            {
+                Save();
+            }
+            catch (IOException ex)
+            {
+                Log.Error(ex, $"Settings changes since the last save were lost when closing '{FilePath}'");
+            }
+            finally
+            {
+                _disposed = true;
+                _connection.Dispose();
+            }
+        }
+    }
+
+    private void WriteChanges()
+    {
+        using var transaction = _connection.BeginTransaction();
+        if (_table.ClearedAll)
+        {
+            using var clear = _connection.CreateCommand();
+            clear.Transaction = transaction;
+            clear.CommandText = $"DELETE FROM {Table}";
+            clear.ExecuteNonQuery();
+        }
+
+        using var upsert = _connection.CreateCommand();
+        upsert.Transaction = transaction;
+        upsert.CommandText =
+            $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        var upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
+        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+
+        using var delete = _connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = $"DELETE FROM {Table} WHERE key = $key";
+        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        foreach (var key in _table.ChangedKeys)
+        {
+            if (_table.TryGetAny(key, out var value))
+            {
+                upsertKey.Value = key;
+                upsertType.Value = (long)value.Kind;
+                (upsertValue.SqliteType, upsertValue.Value) = value.Kind switch
+                {
+                    SettingKind.Int => (SqliteType.Integer, (object)(long)value.Int),
+                    // SQLite keeps NaN as NULL; reading a NULL float gives NaN back.
+                    SettingKind.Float => (SqliteType.Real, float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float),
+                    _ => (SqliteType.Text, value.Text!),
+                };
+                upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+    }
+
+    private SqliteConnection Open(string connectionString)
+    {
+        if (File.Exists(FilePath))
+        {
+            var companions = Array.FindAll(CompanionSuffixes, suffix => File.Exists(FilePath + suffix));
+            try
+            {
+                CheckHeader();
+                return Connect(connectionString);
+            }
+            catch (Exception ex) when (IsUnreadable(ex))
+            {
+                _table.Reset();
+                var aside = MoveAside(ex, companions);
+                Log.Warning(
+                    $"The settings store '{FilePath}' could not be read ({Reason(ex)}); " +
+                    $"moved it aside to '{aside}' and starting with empty settings.");
+            }
+            catch (SqliteException ex)
+            {
+                throw new IOException($"Could not open the settings store '{FilePath}': {ex.Message}", ex);
+            }
+        }
+
+        try
+        {
+            return Connect(connectionString);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        {
+            throw new IOException($"Could not create the settings store '{FilePath}': {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Refuses a file that does not even start like a SQLite database before SQLite opens it: SQLite would
+    /// drop a journal beside such a file as invalid, and that journal must be moved aside with it.
+    /// </summary>
+    private void CheckHeader()
+    {
+        Span<byte> header = stackalloc byte[SqliteMagic.Length];
+        int read;
+        try
+        {
+            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (file.Length == 0)
+            {
+                return;
+            }
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Could not read the settings store '{FilePath}': {ex.Message}", ex);
+        }
+        if (read < header.Length || !header.SequenceEqual(SqliteMagic))
+        {
+            throw new InvalidDataException("it is not a SQLite database");
+        }
+    }
+
+    /// <summary>Opens the file, checks it is a sound settings store (or empty), and reads every value.</summary>
+    private SqliteConnection Connect(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+
+            // Until the file is known to be ours, SQLite must not change it: closing would otherwise copy the
+            // write-ahead log into the file and delete the log, and a foreign file moved aside must keep its bytes.
+            CheckpointOnClose(connection, false);
+            var integrity = Scalar(connection, "PRAGMA integrity_check");
+            if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
+            {
+                throw new InvalidDataException($"integrity check failed: {integrity}");
+            }
+
+            var isNew = !HasAnyTable(connection);
+            if (!isNew)
+            {
+                CheckLayout(connection);
+                ReadValues(connection);
+            }
+            CheckpointOnClose(connection, true);
+
+            // WAL keeps the saved state intact while a save is being written; FULL syncs each commit to disk.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+
+            if (isNew)
+            {
+                using var transaction = connection.BeginTransaction();
+                Execute(connection, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)", transaction);
+                Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
+                transaction.Commit();
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static bool HasAnyTable(SqliteConnection connection) =>
+        Convert.ToInt64(ScalarObject(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'"), CultureInfo.InvariantCulture) > 0;
+
+    private static void CheckLayout(SqliteConnection connection)
+    {
+        var columns = new List<string>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = $"SELECT name, type, pk FROM pragma_table_info('{Table}') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add($"{reader.GetString(0)} {reader.GetString(1)}{(reader.GetInt64(2) == 1 ? " PRIMARY KEY" : "")}".Trim());
+            }
+        }
+        if (columns.Count == 0)
+        {
+            throw new InvalidDataException($"it has no '{Table}' table");
+        }
+        var layout = string.Join(", ", columns);
+        if (layout != "key TEXT PRIMARY KEY, type INTEGER, value")
+        {
+            throw new InvalidDataException($"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)");
+        }
+        var version = Convert.ToInt64(ScalarObject(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version != FormatVersion)
+        {
+            throw new InvalidDataException($"it is format version {version}, this game reads version {FormatVersion}");
+        }
+    }
+
+    private void ReadValues(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = $"SELECT key, type, value FROM {Table}";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetValue(0) is not string key)
+            {
+                throw new InvalidDataException($"a row has the key {Describe(reader.GetValue(0))}, not text");
+            }
+            var type = reader.GetValue(1);
+            var stored = reader.GetValue(2);
+            var value = (type, stored) switch
+            {
+                ((long)SettingKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue => SettingValue.Of((int)number),
+                ((long)SettingKind.Float, double number) => SettingValue.Of((float)number),
+                ((long)SettingKind.Float, long number) => SettingValue.Of((float)number),
+                // SQLite keeps NaN as NULL.
+                ((long)SettingKind.Float, DBNull) => SettingValue.Of(float.NaN),
+                ((long)SettingKind.Text, string text) => SettingValue.Of(text),
+                _ => throw new InvalidDataException($"the setting '{key}' has the type {Describe(type)} and the value {Describe(stored)}"),
+            };
+            _table.Load(key, value);
+        }
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        DBNull => "NULL",
+        string text => $"'{(text.Length > 40 ? text[..40] + "..." : text)}'",
+        byte[] blob => $"a {blob.Length}-byte blob",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "?",
+    };
+
+    private static bool IsUnreadable(Exception ex) => ex switch
+    {
+        InvalidDataException => true,
+        SqliteException sqlite => Array.IndexOf(EnvironmentErrors, sqlite.SqliteErrorCode & 0xFF) < 0,
+        _ => false,
+    };
+
+    /// <summary>The cause in a few words for the log line; an integrity check can list hundreds of pages.</summary>
+    private static string Reason(Exception ex)
+    {
+        var lines = ex.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var reason = string.Join("; ", lines.Take(3)) + (lines.Length > 3 ? $"; and {lines.Length - 3} more" : "");
+        return reason.TrimEnd('.');
+    }
+
+    /// <summary>
+    /// Renames the file and the journal files it had to <c>settings.db.corrupt-YYYYMMDD-HHMMSS</c>, never
+    /// replacing an earlier one, so the player's data can still be recovered by hand. Journal files that only
+    /// our failed attempt to open it created hold nothing of the player's and are removed.
+    /// </summary>
+    private string MoveAside(Exception cause, string[] companions)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 2; AnyExists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            foreach (var suffix in CompanionSuffixes)
+            {
+                if (!File.Exists(FilePath + suffix))
+                {
+                    continue;
+                }
+                if (Array.IndexOf(companions, suffix) >= 0)
+                {
+                    File.Move(FilePath + suffix, aside + suffix, overwrite: false);
+                }
+                else
+                {
+                    File.Delete(FilePath + suffix);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(
+                $"The settings store '{FilePath}' could not be read ({Reason(cause)}) and could not be moved aside to '{aside}': {ex.Message}",
+                ex);
+        }
+        return aside;
+    }
+
+    private static bool AnyExists(string path)
+    {
+        if (File.Exists(path))
+        {
+            return true;
+        }
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (File.Exists(path + suffix))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? ScalarObject(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql) =>
+        Convert.ToString(ScalarObject(connection, sql), CultureInfo.InvariantCulture) ?? "";
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}
