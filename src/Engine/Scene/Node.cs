@@ -31,7 +31,12 @@ public sealed class Node
     internal Node(string name, Scene? scene)
     {
         Name = name;
-        if (scene != null) scene.AddRoot(this);
+        if (scene != null)
+        {
+            Scene = scene;
+            scene.AddRoot(this);
+            ActiveInHierarchyCache = true;
+        }
     }
 
     public string Name { get; set; }
