@@ -5,14 +5,8 @@ namespace Quendar.Engine.Tests.Physics;
 /// <summary>Small builders for physics tests: balls, boxes and a recorder of contacts.</summary>
 internal static class PhysicsScene
 {
-    /// <summary>A live root node at a position (re-rooting it makes it active whether or not new roots start active).</summary>
-    public static Node Spawn(string name, Vector3 position)
-    {
-        var n = new Node(name);
-        n.SetParent(null);
-        n.Position = position;
-        return n;
-    }
+    /// <summary>A root node at a position.</summary>
+    public static Node Spawn(string name, Vector3 position) => new(name) { Position = position };
 
     /// <summary>A sphere without gravity; <paramref name="body"/> false gives a fixed collider.</summary>
     public static Node Ball(string name, Vector3 position, float radius = 0.5f, bool body = true, float mass = 1f)
