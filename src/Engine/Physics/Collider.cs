@@ -1,0 +1,46 @@
+namespace Quendar.Engine;
+
+/// <summary>
+/// A shape on a node that bodies bump into and rays hit. It belongs to the <see cref="Rigidbody"/> on
+/// its node or on the nearest parent; without one it is fixed in place. Its layer is the node's layer.
+/// A trigger is hit by rays but neither pushes nor is pushed.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private static int _nextId;
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal PhysicsWorld? World;
+    internal int WorldIndex = -1;
+
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The node's layer: ray and overlap masks test bit (1 &lt;&lt; Layer).</summary>
+    public int Layer => Node.Layer;
+
+    /// <summary>The enabled body on this node or the nearest parent, or null when the collider is fixed.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            var body = Node.GetComponentInParent<Rigidbody>();
+            return body != null && body.WorldIndex >= 0 ? body : null;
+        }
+    }
+
+    /// <summary>Writes the collider's current world shape.</summary>
+    internal abstract void GetWorldShape(ref ColliderShape shape);
+
+    internal bool IsQueryable => IsAlive && Enabled && Node.ActiveInHierarchy;
+
+    protected internal override void OnEnable()
+    {
+        World = EngineContext.Current.Physics;
+        World.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World?.Remove(this);
+        World = null;
+    }
+}
