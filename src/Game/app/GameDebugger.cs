@@ -1,0 +1,18 @@
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>The game's one way into the engine log.</summary>
+public static class GameDebugger
+{
+    /// <summary>Writes the message as an information, warning or error line; any other level writes nothing.</summary>
+    public static void LogOut(string message, ENUM_GAME_DEBUGGER_MODEL model = ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_LOG)
+    {
+        switch (model)
+        {
+            case ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_LOG: Log.Info(message); break;
+            case ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING: Log.Warning(message); break;
+            case ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR: Log.Error(message); break;
+        }
+    }
+}
