@@ -1,0 +1,8 @@
+namespace Quendar.Engine.Tests.Assets;
+
+public enum ProbeMode
+{
+    Still,
+    Sliding,
+    Spinning,
+}

@@ -1,0 +1,7 @@
+namespace Quendar.Engine.Tests.Json;
+
+public sealed class Chain
+{
+    public string name = "";
+    public Chain? next;
+}
