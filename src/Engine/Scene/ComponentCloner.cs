@@ -60,8 +60,9 @@ internal static class ComponentCloner
                 foreach (var e in list) copy.Add(RemapValue(e, remap));
                 return copy;
             }
-            case Array arr when v.GetType().GetElementType() is { } et && (typeof(Node) == et || typeof(Component).IsAssignableFrom(et)):
+            case Array arr when v.GetType().GetElementType() is { } et:
             {
+                // Arrays are copied so that copies never share (and change) each other's settings.
                 var copy = Array.CreateInstance(et, arr.Length);
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(RemapValue(arr.GetValue(i), remap), i);
                 return copy;
