@@ -156,8 +156,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
             delta.Y = 0;
         }
-        // Turning the wheel away from the player shows what is above.
-        var position = Content!.AnchoredPosition - delta * ScrollSensitivity;
+        // The wheel turned towards the player (negative) moves the content up, showing what lies below.
+        var position = Content!.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);
         SetContentAnchoredPosition(position);
     }

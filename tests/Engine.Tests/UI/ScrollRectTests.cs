@@ -181,4 +181,35 @@ public class ScrollRectTests
         Assert.Equal(new[] { 1f, 0f, 0.5f }, raised);
         Assert.Equal(0.5f, bar.Value);
     }
+
+    [Fact]
+    public void AScrollViewAndAnEventTriggerOnOneNodeBothGetTheDrag()
+    {
+        using var f = new Fixture(ScrollMovementType.Clamped, inertia: false);
+        var log = new List<string>();
+        var trigger = f.Scroll.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.BeginDrag, _ => log.Add("begin"));
+        trigger.AddListener(EventTriggerType.EndDrag, _ => log.Add("end"));
+        f.DragBy(120f);
+        Assert.Equal(120f, f.Y, 3);
+        Assert.Equal(new[] { "begin", "end" }, log);
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheViewUnderThePointer()
+    {
+        using var f = new Fixture(ScrollMovementType.Clamped, inertia: false);
+        f.Scroll.ScrollSensitivity = 50f;
+        f.Host.Move(P(360, 900)); f.Host.Step();
+        f.Host.Context.Input.QueueWheel(-2f);   // towards the player: show what is below
+        f.Host.Step();
+        Assert.Equal(100f, f.Y, 3);
+        f.Host.Context.Input.QueueWheel(5f);    // clamped at the top
+        f.Host.Step();
+        Assert.Equal(0f, f.Y, 3);
+        f.Host.Move(P(50, 50)); f.Host.Step();  // not over the view
+        f.Host.Context.Input.QueueWheel(-2f);
+        f.Host.Step();
+        Assert.Equal(0f, f.Y, 3);
+    }
 }
