@@ -108,11 +108,36 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>True when a world (canvas) point falls inside the rectangle.</summary>
+    /// <summary>True when a world (canvas) point falls inside the rectangle (never for a rectangle scaled to nothing).</summary>
     public bool ContainsWorldPoint(Vector2 p)
     {
-        var local = Node.InverseTransformPoint(new Vector3(p.X, p.Y, 0));
+        if (!Matrix4x4.Invert(Node.LocalToWorld, out var toLocal)) return false;
+        var local = Vector3.Transform(new Vector3(p.X, p.Y, 0), toLocal);
         return LocalRect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var offset = value - OffsetMin;
+            SizeDelta -= offset;
+            AnchoredPosition += offset * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var offset = value - OffsetMax;
+            SizeDelta += offset;
+            AnchoredPosition += offset * Pivot;
+        }
     }
 
     protected internal override void CopyTo(Component target, Func<Node, Node> remap)

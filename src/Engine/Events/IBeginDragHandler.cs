@@ -1,0 +1,7 @@
+namespace Quendar.Engine;
+
+/// <summary>Told once when the pressed pointer has moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,10 @@
+namespace Quendar.Engine;
+
+/// <summary>One entry of an <see cref="EventTrigger"/>: the event it answers and its callbacks.</summary>
+public sealed class EventTriggerEntry
+{
+    public EventTriggerEntry(EventTriggerType eventId) => EventId = eventId;
+
+    public EventTriggerType EventId { get; set; }
+    public UiEvent<PointerEventData> Callback { get; } = new();
+}

@@ -1,0 +1,14 @@
+namespace Quendar.Engine;
+
+/// <summary>The pointer events an <see cref="EventTrigger"/> entry can answer.</summary>
+public enum EventTriggerType
+{
+    PointerEnter,
+    PointerExit,
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    Drag,
+    BeginDrag,
+    EndDrag,
+}
