@@ -11,8 +11,8 @@ namespace Quendar.Engine;
 /// </summary>
 public abstract class Tween
 {
-    // Float steps summed over many frames land a hair short of or beyond a duration; anything closer than
-    // this counts as reached, so a 0.5 s tween completes on its 30th frame.
+    // Frame steps are floats, so their sum can land a hair short of a duration (three 0.1 s frames make
+    // slightly less than 0.3 s); anything this close counts as reached, and the tween completes on that frame.
     private const double ReachTolerance = 1e-5;
 
     private object? _target;

@@ -132,4 +132,30 @@ public class TweenKillTests
         Assert.False(Tween.IsTweening(node));
         Assert.Equal(0, Tween.Kill(node));
     }
+
+    private sealed class Mask : Component
+    {
+        public float Alpha;
+    }
+
+    [Fact]
+    public void AComponentsFadeIsStoppedThroughTheComponentAndARectStandsForItsNode()
+    {
+        using var host = new HeadlessHost();
+        var dialog = new Node("Dialog");
+        var mask = dialog.AddComponent<Mask>();
+        var rect = dialog.AddComponent<RectTransform>();
+        Tween.To(() => mask.Alpha, a => mask.Alpha = a, 0.7f, 0.3f).SetTarget(mask);
+        dialog.DOScale(1.2f, 0.2f);
+        rect.DOAnchorPosY(100f, 0.3f);
+
+        Assert.Equal(2, dialog.DOKill());   // the node's own two, not the fade
+        Assert.True(Tween.IsTweening(mask));
+        Assert.Equal(1, mask.DOKill());
+        Assert.False(Tween.IsTweening(mask));
+
+        rect.DOAnchorPosY(0f, 0.3f);
+        dialog.DOScale(1f, 0.2f);
+        Assert.Equal(2, rect.DOKill());
+    }
 }

@@ -28,6 +28,23 @@ public class TweenPlaybackTests
         Assert.Equal(0, host.Context.Tweens.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(0.1f, 3, 0.3f)]         // the longest frame the clock allows: 3 × 0.1 sums to a hair under 0.3
+    [InlineData(0.05f, 6, 0.3f)]
+    [InlineData(1f / 30f, 21, 0.7f)]
+    public void ATweenCompletesOnTheFrameItsDurationIsReached(float frame, int frames, float duration)
+    {
+        using var host = new HeadlessHost();
+        float v = 0f;
+        int completed = 0;
+        Tween.To(() => v, x => v = x, 1f, duration).OnComplete(() => completed++);
+        for (int i = 1; i < frames; i++) host.Loop.RunFrame(frame, i * frame);
+        Assert.Equal(0, completed);
+        host.Loop.RunFrame(frame, frames * frame);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, v);
+    }
+
     [Fact]
     public void TheDefaultEaseIsOutQuad()
     {
@@ -269,7 +286,7 @@ public class TweenPlaybackTests
     }
 
     [Fact]
-    public void TweensMadeInACompletionChainOnWithoutAGap()
+    public void TweensMadeInACompletionTakeOverFromTheNextFrame()
     {
         // A swing: each half starts the other from its completion, for ever.
         using var host = new HeadlessHost();
