@@ -30,3 +30,15 @@ public static partial class PrefabLoadManager
     internal static T? As<T>(Node node) where T : class =>
         node as T ?? node.GetComponent<T>();
 }
+
+public static partial class PrefabLoadManager
+{
+    /// <summary>The balloon highlight material, loaded at start-up.</summary>
+    public static object? m_BloonExtraMeterial;
+
+    /// <summary>Loads the shared visual assets of level play.</summary>
+    public static void PrefabLoadStuff() => m_BloonExtraMeterial = LoadOutlineMaterial?.Invoke();
+
+    /// <summary>How the outline material is loaded; set by the renderer's material support.</summary>
+    public static Func<object?>? LoadOutlineMaterial;
+}

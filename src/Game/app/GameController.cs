@@ -1,0 +1,124 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// The game's one root object, on the UI canvas: configures the application, keeps the screen factors and the
+/// world/UI conversions, makes sure the UI manager exists and drives start-up through the loading panel.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public static GameController? Instance;
+    public static ScreenAdapter? m_ScreenAdapter;
+    public static ENUM_PLATFORM EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
+    public static RectTransform? m_FrameRectTrans;
+    public static Camera? m_UICamera;
+    public static Vector2 screenSize;
+    public static Vector2 rectSize;
+    public static Vector2 offSetSize;
+
+    /// <summary>Steps of the data load that later parts of the game add (purchases, services, reports), run in order.</summary>
+    public static readonly List<(string Name, Action Load)> ExtraLoadSteps = new();
+
+    /// <summary>Opens the main menu once loading reaches 100 %; set by the menu.</summary>
+    public static Action? ShowMainMenu;
+
+    protected override void Awake() => Init();
+
+    public void Init()
+    {
+        if (Instance != null && Instance.IsAlive) return;
+        // Background running: the desktop host keeps stepping while the window is unfocused.
+        Instance = this;
+        EngineContext.Current.Time.TargetFrameRate = 60;
+        if (m_FrameRectTrans == null || !m_FrameRectTrans.IsAlive) m_FrameRectTrans = Node.Rect;
+        if (m_UICamera == null || !m_UICamera.IsAlive) m_UICamera = Node.Find("UICamera")?.GetComponent<Camera>();
+        if (screenSize == Vector2.Zero) screenSize = new Vector2(Screen.width, Screen.height);
+        if (rectSize == Vector2.Zero && m_FrameRectTrans != null) rectSize = m_FrameRectTrans.Size;
+        if (offSetSize == Vector2.Zero && rectSize.X != 0 && rectSize.Y != 0) offSetSize = screenSize / rectSize;
+        m_ScreenAdapter = new ScreenAdapter();
+        // The canvas always scales by width on this engine, which is what the match rule works out to.
+        if (Node.GetComponent<UIManager>() == null) Node.AddComponent<UIManager>();
+        LoadingUIPanel.Instance.ShowLoadingUIPanel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Forgets the process-wide start-up state (a test starting a new game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        m_ScreenAdapter = null;
+        m_FrameRectTrans = null;
+        m_UICamera = null;
+        screenSize = rectSize = offSetSize = Vector2.Zero;
+        EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
+    }
+
+    public void LoadedHalfway()
+    {
+        LoadGameData();
+        LoadingUIPanel.Instance.FinishLoading();
+    }
+
+    /// <summary>Every step of the data load, in order; a failing step is logged and the rest still run.</summary>
+    public void LoadGameData()
+    {
+        foreach (var (name, load) in DataLoadSteps())
+        {
+            try { load(); }
+            catch (Exception e) { GameDebugger.LogOut($"{name} failed: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR); }
+        }
+    }
+
+    private static IEnumerable<(string, Action)> DataLoadSteps()
+    {
+        foreach (var step in CoreLoadSteps) yield return step;
+        foreach (var step in ExtraLoadSteps) yield return step;
+    }
+
+    /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio.</summary>
+    public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
+    {
+        ("PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
+    };
+
+    public void LoadedCompleted() => ShowMainMenu?.Invoke();
+
+    /// <summary>A world position as a point of the UI canvas (for placing UI over a balloon).</summary>
+    public static Vector2 World2UI(Vector3 worldPos)
+    {
+        var cam = Camera.Main;
+        if (cam == null || m_FrameRectTrans == null) return Vector2.Zero;
+        var sp = cam.WorldToScreenPoint(worldPos);
+        return EngineContext.Current.Ui.ScreenToLocal(m_FrameRectTrans, new Vector2(sp.X, sp.Y));
+    }
+
+    /// <summary>A point of the UI canvas as a world position at depth <paramref name="z"/> in front of the main camera.</summary>
+    public static Vector3 UI2World(Vector2 position, float z)
+    {
+        var cam = Camera.Main;
+        if (cam == null || m_FrameRectTrans == null) return Vector3.Zero;
+        var ui = EngineContext.Current.Ui;
+        var world = m_FrameRectTrans.Node.TransformPoint(new Vector3(position, 0));
+        var screen = ui.CanvasToScreen(new Vector2(world.X, world.Y));
+        return cam.ScreenToWorldPoint(new Vector3(screen, z));
+    }
+
+    /// <summary>Puts a node (and its children, or its whole subtree) on a render layer.</summary>
+    public static void ChangeTransMask(Node? t, int mask, bool recursion)
+    {
+        if (t == null) return;
+        t.Layer = mask;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (recursion) ChangeTransMask(c, mask, true);
+            else c.Layer = mask;
+        }
+    }
+}

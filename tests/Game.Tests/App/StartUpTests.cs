@@ -1,0 +1,77 @@
+using Quendar.Engine;
+using Quendar.Game;
+
+namespace Quendar.Game.Tests.App;
+
+public class StartUpTests
+{
+    private static int? Percent(GameHarness g)
+    {
+        var text = g.Ui("LoadingUIPanel/ImgLoading/Txt")?.GetComponent<Text>()?.Content;
+        if (text == null) return null;
+        Assert.StartsWith("Loading...", text);
+        Assert.EndsWith("%", text);
+        return int.Parse(text["Loading...".Length..^1]);
+    }
+
+    [Fact]
+    public void LoadingRunsToFortyFiveLoadsTheDataThenRunsToAHundredAndGoes()
+    {
+        using var g = new GameHarness();
+        int? atLoad = null;
+        GameController.ExtraLoadSteps.Add(("probe", () => atLoad = Percent(g)));
+        try
+        {
+            g.Boot();
+            var seen = new List<int>();
+            Assert.Equal(0, Percent(g));
+            for (int frame = 0; frame < 29; frame++)
+            {
+                g.Host.Step();
+                seen.Add(Percent(g)!.Value);
+            }
+            Assert.All(seen, p => Assert.InRange(p, 0, 45));
+            Assert.Null(atLoad);
+            g.Host.Step();
+            Assert.Equal(45, atLoad); // the data loads while the text still shows 45
+            var fill = g.Ui("LoadingUIPanel/ImgLoading/Img")!.GetComponent<Image>()!;
+            var second = new List<int>();
+            while (g.Host.Elapsed < 1.45f)
+            {
+                g.Host.Step();
+                second.Add(Percent(g)!.Value);
+                Assert.Equal(second[^1] / 100f, fill.FillAmount, 2);
+            }
+            Assert.InRange(second[0], 46, 60);
+            Assert.Equal(second.OrderBy(x => x), second);
+            g.Host.RunFor(0.15f);
+            Assert.Null(g.Ui("LoadingUIPanel"));
+            Assert.False(LoadingUIPanel.HasInstance);
+        }
+        finally { GameController.ExtraLoadSteps.RemoveAll(s => s.Name == "probe"); }
+    }
+
+    [Fact]
+    public void ASecondRootObjectDoesNothing()
+    {
+        using var g = new GameHarness();
+        var first = g.Boot();
+        var second = new Node("Other").AddComponent<GameController>();
+        Assert.Same(first, GameController.Instance);
+        Assert.NotSame(second, GameController.Instance);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1f, 1f)]
+    [InlineData(540, 960, 1f, 1f)]
+    [InlineData(1080, 2340, 0.8205128f, 1.21875f)]
+    [InlineData(1280, 720, 3.1604938f, 0.31640625f)]
+    public void ScreenFactorsCompareTheScreenWithTheDesign(int w, int h, float scale, float realHeightWidth)
+    {
+        var a = new ScreenAdapter(w, h);
+        Assert.Equal(scale, a.m_fScaleFactor, 4);
+        Assert.Equal(realHeightWidth, a.m_fRealHeightWidthScaleFactor, 4);
+        Assert.Equal(720f / w, a.m_fWidhtFactor, 5);
+        Assert.Equal(1280f / h, a.m_fHeightFactor, 5);
+    }
+}

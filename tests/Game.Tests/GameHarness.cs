@@ -1,0 +1,32 @@
+using Quendar.Engine;
+using Quendar.Game;
+
+namespace Quendar.Game.Tests;
+
+/// <summary>Boots the real game headless with a fresh store, a fixed seed and a clock the test moves.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null)
+    {
+        GameStatics.ResetAll();
+        Store = store ?? new MemorySettingsStore();
+        Clock = new ManualClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0));
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, ScreenWidth = 720, ScreenHeight = 1280 });
+    }
+
+    public HeadlessHost Host { get; }
+    public ISettingsStore Store { get; }
+    public ManualClock Clock { get; }
+    public EngineContext Context => Host.Context;
+
+    public GameController Boot() => GameBoot.Start(Context);
+
+    /// <summary>The UI node at a path under the canvas, or null.</summary>
+    public Node? Ui(string path) => Context.Ui.Root?.Find(path);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetAll();
+    }
+}
