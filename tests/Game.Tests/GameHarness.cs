@@ -6,12 +6,12 @@ namespace Quendar.Game.Tests;
 /// <summary>Boots the real game headless with a fresh store, a fixed seed and a clock the test moves.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null)
+    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null)
     {
         GameStatics.ResetAll();
         Store = store ?? new MemorySettingsStore();
         Clock = new ManualClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0));
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, ScreenWidth = 720, ScreenHeight = 1280 });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, AssetsRoot = assetsRoot, ScreenWidth = 720, ScreenHeight = 1280 });
     }
 
     public HeadlessHost Host { get; }
