@@ -26,14 +26,14 @@ public sealed class ConfigFixture : IDisposable
         DataLog.Listener = (level, message) => LogLines.Add((level, message));
     }
 
-    /// <summary>Serves the game's real configuration files from the assets folder instead of test texts.</summary>
+    /// <summary>Serves the game's real configuration files from the assets folder, except the texts the test sets.</summary>
     public ConfigFixture UseShippedAssets()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "assets");
         ModelManager.LoadText = path =>
         {
             Reads.Add(path);
-            return File.ReadAllText(Path.Combine(root, path + ".json"));
+            return Texts.TryGetValue(path, out var t) ? t : File.ReadAllText(Path.Combine(root, path + ".json"));
         };
         return this;
     }

@@ -14,8 +14,11 @@ public sealed class GameDataHost : IDisposable
 
     public readonly FakeSettingsStore Store;
     public readonly ManualClock Clock;
-    public readonly HeadlessHost Host;
+    public HeadlessHost Host { get; private set; }
     private readonly ConfigFixture _configs;
+
+    /// <summary>Configuration texts that replace the shipped ones (set before the tables load).</summary>
+    public Dictionary<string, string> ConfigTexts => _configs.Texts;
 
     public GameDataHost(FakeSettingsStore? store = null, TimeSpan? utcOffset = null)
     {
@@ -37,6 +40,14 @@ public sealed class GameDataHost : IDisposable
         ModelManager.LoadBalloonsUnlockModel();
         ModelManager.LoadShopModel();
         return this;
+    }
+
+    /// <summary>Closes the game (the store keeps what was saved) and starts it again on the same store and clock.</summary>
+    public void Relaunch(TimeSpan closedFor = default)
+    {
+        Host.Dispose();
+        Clock.Advance(closedFor);
+        Host = new HeadlessHost(new EngineOptions { Settings = Store, Clock = Clock, Seed = 99 });
     }
 
     /// <summary>Stored value under the prefixed game key, as the plain build writes it.</summary>
