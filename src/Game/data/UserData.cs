@@ -96,7 +96,10 @@ public static class UserData
             return;
         }
         foreach (var (id, amount) in model.GetRewardDict())
-            bAddItem(id, amount);
+        {
+            if (id == ItemConfig.Item_EnergyVIP) EnergyController.Instance.AddEnergyVipTime(amount);
+            else bAddItem(id, amount);
+        }
     }
 
     /// <summary>Stores <paramref name="level"/> as passed; the caller decides whether it is higher than before.</summary>

@@ -10,10 +10,15 @@ public sealed class EncryptSetTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
+    public void TheGameShipsWithPlainPreferences()
+    {
+        EncryptSet.RestoreBuildMode();
+        Assert.False(EncryptSet.bUseEncryp);
+    }
+
+    [Fact]
     public void ThePlainBuildStoresIntegersAndTextsUnderThePrefixedKey()
     {
-        Assert.False(EncryptSet.bUseEncryp);
-
         EncryptSet.SetInt(PreferenceKeys.PassedLevel, 12);
         EncryptSet.SetString(PreferenceKeys.Item, "99991:300");
 

@@ -23,7 +23,8 @@ public sealed class GameDataHost : IDisposable
     public GameDataHost(FakeSettingsStore? store = null, TimeSpan? utcOffset = null)
     {
         MessengerInternal.Reset();
-        EncryptSet.RestoreBuildMode();
+        // Tests read stored values as the shipped (plain) build writes them; the enciphered mode has its own tests.
+        EncryptSet.UseModeForTests(false, null);
         _configs = new ConfigFixture().UseShippedAssets();
         Store = store ?? new FakeSettingsStore();
         Clock = new ManualClock(Start, utcOffset ?? TimeSpan.FromHours(1));
