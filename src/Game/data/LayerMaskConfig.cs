@@ -1,0 +1,11 @@
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>Render layers the game moves objects between, looked up by name on first use.</summary>
+public static class LayerMaskConfig
+{
+    public static readonly int UI = Layers.NameToLayer("UI");
+    public static readonly int Default = Layers.NameToLayer("Default");
+    public static readonly int Guidance = Layers.NameToLayer("Guidance");
+}

@@ -1,0 +1,150 @@
+using System.Collections.ObjectModel;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// The player's inventory and progress: item counts (coins and props share one map), the highest passed level,
+/// the unlocked skills and the ad-removal flag. Values are kept decoded in memory and every change is written
+/// through to the preference store at once. Main thread only.
+/// </summary>
+public static class UserData
+{
+    private static readonly Dictionary<int, int> s_items = new();
+    private static readonly List<int> s_unlockedSkills = new();
+
+    /// <summary>Item id to count; an absent id means 0. Change it through <see cref="bAddItem"/>.</summary>
+    public static IReadOnlyDictionary<int, int> m_mapItemDict { get; } = new ReadOnlyDictionary<int, int>(s_items);
+    public static int m_nPassedLevel { get; private set; }
+    public static IReadOnlyList<int> m_ListUnlockedItemSkill { get; } = s_unlockedSkills.AsReadOnly();
+
+    /// <summary>The stored item map (read from and written to the store, not the in-memory copy).</summary>
+    public static Dictionary<int, int> mapItemDict
+    {
+        get => StringTools.getMapFromString<int, int>(EncryptSet.GetString(PreferenceKeys.Item, ""), ':', '#');
+        set => EncryptSet.SetString(PreferenceKeys.Item, StringTools.getStringFromMap(value, ":", "#"));
+    }
+
+    /// <summary>The stored passed level.</summary>
+    public static int nPassedLevel
+    {
+        get => EncryptSet.GetInt(PreferenceKeys.PassedLevel, 0);
+        set => EncryptSet.SetInt(PreferenceKeys.PassedLevel, value);
+    }
+
+    /// <summary>The stored list of unlocked skills.</summary>
+    public static List<int> ListUnlockedItemSkill
+    {
+        get => StringTools.getListFromString<int>(EncryptSet.GetString(PreferenceKeys.UnlockItemSkill, ""), '#');
+        set => EncryptSet.SetString(PreferenceKeys.UnlockItemSkill, StringTools.getStringFromList(value, "#"));
+    }
+
+    /// <summary>True once ads were removed by purchase. Setting false does nothing: a purchase is never undone.</summary>
+    public static bool bRemovedAd
+    {
+        get => EncryptSet.GetInt(PreferenceKeys.RemovedAd, 0) == 1;
+        set { if (value) EncryptSet.SetInt(PreferenceKeys.RemovedAd, 1); }
+    }
+
+    public static int m_nCoin => GetItemNum(ItemConfig.Item_CoinID);
+
+    /// <summary>Start-up: reads the player's progress and grants the first-launch items once.</summary>
+    public static void LoadAllData() => InitDefaultData();
+
+    public static void InitDefaultData()
+    {
+        s_items.Clear();
+        foreach (var (id, count) in mapItemDict) s_items[id] = count;
+        m_nPassedLevel = nPassedLevel;
+        s_unlockedSkills.Clear();
+        s_unlockedSkills.AddRange(ListUnlockedItemSkill);
+
+        if (EncryptSet.GetInt(PreferenceKeys.FirstLogin, 0) != 0) return;
+        foreach (var (id, count) in GameConfig.DefaultItem)
+            s_items[id] = ClampCount((long)GetItemNum(id) + count);
+        SaveItems();
+        EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
+    }
+
+    public static int GetItemNum(int itemId) => s_items.TryGetValue(itemId, out var n) ? n : 0;
+
+    /// <summary>
+    /// Adds <paramref name="delta"/> (negative to spend) and broadcasts <see cref="MessageDefines.ItemChange"/>, also for 0.
+    /// A spend below zero is refused: false, nothing changes, nothing is broadcast. A count that reaches 0 leaves the map.
+    /// </summary>
+    public static bool bAddItem(int itemId, int delta)
+    {
+        long next = (long)GetItemNum(itemId) + delta;
+        if (next < 0) return false;
+        int count = ClampCount(next);
+        if (count == 0) s_items.Remove(itemId);
+        else s_items[itemId] = count;
+        SaveItems();
+        Messenger<int>.Broadcast(MessageDefines.ItemChange, itemId);
+        return true;
+    }
+
+    public static bool bAddCoin(int delta) => bAddItem(ItemConfig.Item_CoinID, delta);
+
+    /// <summary>Grants a bought offer: ad removal, or every reward of its reward map (unlimited-lives time included).</summary>
+    public static void AddShopItem(ShopModel? model)
+    {
+        if (model == null) return;
+        if (model.Type == ShopModel.RemoveAdType)
+        {
+            bRemovedAd = true;
+            return;
+        }
+        foreach (var (id, amount) in model.GetRewardDict())
+        {
+            if (id == ItemConfig.Item_EnergyVIP) EnergyController.Instance.AddEnergyVipTime(amount);
+            else bAddItem(id, amount);
+        }
+    }
+
+    /// <summary>Stores <paramref name="level"/> as passed; the caller decides whether it is higher than before.</summary>
+    public static void SavePassedLevel(int level)
+    {
+        m_nPassedLevel = level;
+        nPassedLevel = level;
+    }
+
+    public static bool bIsSkillUnlocked(int itemId) => s_unlockedSkills.Contains(itemId);
+
+    /// <summary>Unlocks a skill once, stores the list and broadcasts <see cref="MessageDefines.SkillUnlock"/>.</summary>
+    public static void AddUnlockSkill(int itemId)
+    {
+        if (s_unlockedSkills.Contains(itemId)) return;
+        s_unlockedSkills.Add(itemId);
+        ListUnlockedItemSkill = s_unlockedSkills;
+        Messenger<int>.Broadcast(MessageDefines.SkillUnlock, itemId);
+    }
+
+    /// <summary>
+    /// The daily-login streak: <paramref name="day"/> is the stored streak, plus one when today's reward is still
+    /// due (<paramref name="bNewDay"/> true: no reward recorded, or only on an earlier day).
+    /// </summary>
+    public static void GetContinueLoginDay(out int day, out bool bNewDay)
+    {
+        day = EncryptSet.GetInt(PreferenceKeys.ContinueLogin, 0);
+        var today = StoredTime.Today(EngineContext.Current.Clock);
+        if (StoredTime.TryParseDate(EncryptSet.GetString(PreferenceKeys.LoginTime, ""), out var last) && last >= today)
+        {
+            bNewDay = false;
+            return;
+        }
+        bNewDay = true;
+        day += 1;
+    }
+
+    /// <summary>Records today's reward for streak day <paramref name="day"/>; after the seventh day the streak starts again at 0.</summary>
+    public static void SaveContinueLoginDayReward(int day)
+    {
+        EncryptSet.SetInt(PreferenceKeys.ContinueLogin, day < 7 ? day : 0);
+        EncryptSet.SetString(PreferenceKeys.LoginTime, StoredTime.FormatDate(StoredTime.Today(EngineContext.Current.Clock)));
+    }
+
+    private static void SaveItems() => mapItemDict = s_items;
+
+    private static int ClampCount(long n) => n > int.MaxValue ? int.MaxValue : (int)n;
+}

@@ -1,0 +1,21 @@
+using Quendar.Engine;
+
+namespace Quendar.Game.Tests.Fakes;
+
+/// <summary>An in-memory settings store that keeps each value with its type, like the device store does.</summary>
+public sealed class FakeSettingsStore : ISettingsStore
+{
+    public readonly Dictionary<string, object> Values = new();
+    public int SaveCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetInt(string key, int value) => Values[key] = value;
+    public void SetFloat(string key, float value) => Values[key] = value;
+    public void SetString(string key, string value) => Values[key] = value;
+    public bool HasKey(string key) => Values.ContainsKey(key);
+    public void DeleteKey(string key) => Values.Remove(key);
+    public void DeleteAll() => Values.Clear();
+    public void Save() => SaveCount++;
+}
