@@ -18,4 +18,5 @@ public sealed class FakeSettingsStore : ISettingsStore
     public void DeleteKey(string key) => Values.Remove(key);
     public void DeleteAll() => Values.Clear();
     public void Save() => SaveCount++;
+    public void Dispose() { }
 }
