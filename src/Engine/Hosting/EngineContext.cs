@@ -24,6 +24,7 @@ public sealed class EngineContext : IDisposable
         Screen = new ScreenInfo();
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceLoader(options.AssetsRoot ?? EngineOptions.DefaultAssetsRoot);
+        Resources.RegisterImporter<Material>(new[] { ".mat" }, (path, file) => MaterialReader.Read(path, file, Resources));
         _settings = options.Settings;
         DataFolder = options.DataFolder;
     }

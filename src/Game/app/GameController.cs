@@ -48,6 +48,22 @@ public sealed class GameController : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Progress must not wait for the next change when the player leaves the game.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveSettings();
+    }
+
+    protected override void OnApplicationQuit() => SaveSettings();
+
+    private static void SaveSettings()
+    {
+        var ctx = EngineContext.CurrentOrNull;
+        if (ctx is not { HasSettings: true }) return;
+        try { ctx.Settings.Save(); }
+        catch (Exception e) { Log.Error(e, "Saving the settings store failed"); }
+    }
+
     /// <summary>Forgets the process-wide start-up state (a test starting a new game in the same process).</summary>
     public static void ResetStatics()
     {
@@ -84,7 +100,10 @@ public sealed class GameController : Behaviour
     /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio.</summary>
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
     {
-        ("PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
+        ("ModelManager.LoadConfigs", ModelManager.LoadConfigs),
+        ("UserData.LoadAllData", UserData.LoadAllData),
+        ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
+        ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
     };
 
     public void LoadedCompleted() => ShowMainMenu?.Invoke();

@@ -15,6 +15,9 @@ public static class GameStatics
         () => TipDialog.Instance = null,
         LoadingUIPanel.ResetInstance,
         () => PrefabLoadManager.m_BloonExtraMeterial = null,
+        MusicController.Reset,
+        ModelManager.Reset,
+        MessengerInternal.Reset,
     };
 
     /// <summary>Adds the reset of another singleton (called from that class's static set-up).</summary>

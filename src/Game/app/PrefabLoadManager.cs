@@ -33,12 +33,11 @@ public static partial class PrefabLoadManager
 
 public static partial class PrefabLoadManager
 {
+    public const string OutlineMaterialPath = "BloonMaterials/Balloon_OutLine";
+
     /// <summary>The balloon highlight material, loaded at start-up.</summary>
-    public static object? m_BloonExtraMeterial;
+    public static Material? m_BloonExtraMeterial;
 
     /// <summary>Loads the shared visual assets of level play.</summary>
-    public static void PrefabLoadStuff() => m_BloonExtraMeterial = LoadOutlineMaterial?.Invoke();
-
-    /// <summary>How the outline material is loaded; set by the renderer's material support.</summary>
-    public static Func<object?>? LoadOutlineMaterial;
+    public static void PrefabLoadStuff() => m_BloonExtraMeterial = LoadToMemory<Material>(OutlineMaterialPath);
 }

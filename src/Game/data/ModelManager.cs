@@ -216,23 +216,9 @@ public static class ModelManager
 
     // ---------------------------------------------------------------- reading
 
-    private static string DefaultLoadText(string path)
-    {
-        var file = EngineContext.Current.Resources.Root + "/" + path + ".json";
-        if (!File.Exists(file)) throw new FileNotFoundException($"Configuration '{path}' not found: no file {file}.", file);
-        return File.ReadAllText(file);
-    }
+    private static string DefaultLoadText(string path) => EngineContext.Current.Resources.Load<TextAsset>(path).Text;
 
-    private static AudioClip DefaultLoadAudioClip(string path)
-    {
-        var root = EngineContext.Current.Resources.Root;
-        foreach (var ext in new[] { ".wav", ".ogg", ".mp3" })
-        {
-            var file = root + "/" + path + ext;
-            if (File.Exists(file)) return new AudioClip(Path.GetFileName(path), file, 0f);
-        }
-        throw new FileNotFoundException($"Sound '{path}' not found: no {root}/{path}.wav, .ogg or .mp3.");
-    }
+    private static AudioClip DefaultLoadAudioClip(string path) => EngineContext.Current.Resources.Load<AudioClip>(path);
 
     private static string LoadConfigText(string path) =>
         LoadText(path) ?? throw new InvalidDataException($"{path}: the configuration text is missing.");
