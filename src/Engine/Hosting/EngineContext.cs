@@ -25,6 +25,7 @@ public sealed class EngineContext : IDisposable
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceLoader(options.AssetsRoot ?? EngineOptions.DefaultAssetsRoot);
         Resources.RegisterImporter<Material>(new[] { ".mat" }, (path, file) => MaterialReader.Read(path, file, Resources));
+        Resources.RegisterImporter<Mesh>(new[] { ".mesh" }, MeshReader.Read);
         _settings = options.Settings;
         DataFolder = options.DataFolder;
     }
