@@ -9,8 +9,11 @@ public sealed class GameTime
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled seconds since start.</summary>
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float Time => (float)_time;
+    public float UnscaledTime => (float)_unscaled;
+    // Summed in double so that long runs keep exact frame times.
+    private double _time;
+    private double _unscaled;
     /// <summary>Seconds since start measured by the host's real clock (headless: the simulated time).</summary>
     public float RealtimeSinceStartup { get; internal set; }
     public int FrameCount { get; private set; }
@@ -22,8 +25,8 @@ public sealed class GameTime
         var dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
         DeltaTime = dt * Math.Max(0f, TimeScale);
-        UnscaledTime += dt;
-        Time += DeltaTime;
+        _unscaled += dt;
+        _time += DeltaTime;
         FrameCount++;
     }
 }

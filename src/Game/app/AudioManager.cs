@@ -56,7 +56,8 @@ public sealed class AudioManager : Behaviour
             m_mapAudioPlayGap[name] = t + m_fAudioGap;
             return true;
         }
-        if (t < next) return false;
+        // Frame times are sums of floats; a start exactly one gap later must not lose to rounding.
+        if (t < next - 1e-4f) return false;
         m_mapAudioPlayGap[name] = t + m_fAudioGap;
         return true;
     }
