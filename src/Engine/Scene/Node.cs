@@ -17,6 +17,15 @@ public sealed class Node
     private int _layer;
     internal bool Destroyed;
     internal bool ActiveInHierarchyCache;
+
+    // World transforms are cached until any transform anywhere changes; reads between changes
+    // (physics solving, rendering) then cost one lookup instead of a walk up the parents.
+    internal static int TransformEpoch;
+    private int _cacheEpoch = -1;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    internal static void TransformsChanged() => TransformEpoch++;
     internal RectTransform? RectCache;
 
     /// <summary>Creates a node at the root of the current scene (or detached when no engine is running).</summary>
@@ -131,6 +140,7 @@ public sealed class Node
         else Scene?.RemoveRoot(this);
 
         Parent = parent;
+        TransformEpoch++;
         var newScene = parent != null ? parent.Scene : (Scene ?? EngineContext.CurrentOrNull?.Scene);
         if (parent != null) parent._children.Add(this);
         SetSceneRecursive(newScene);
@@ -142,6 +152,7 @@ public sealed class Node
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
+            TransformEpoch++;
         }
         RefreshActivity();
     }
@@ -159,6 +170,7 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;
+        TransformEpoch++;
     }
 
     public int GetSiblingIndex() => Parent != null ? Parent._children.IndexOf(this) : Scene?.RootIndex(this) ?? 0;
@@ -211,27 +223,28 @@ public sealed class Node
         {
             if (RectCache != null) RectCache.SetFromLocalPosition(value);
             else _localPosition = value;
+            TransformEpoch++;
         }
     }
 
-    internal Vector3 RawLocalPosition { get => _localPosition; set => _localPosition = value; }
+    internal Vector3 RawLocalPosition { get => _localPosition; set { _localPosition = value; TransformEpoch++; } }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set { _localRotation = Quaternion.Normalize(value); TransformEpoch++; }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(_localRotation);
-        set => _localRotation = Mathx.Euler(value);
+        set { _localRotation = Mathx.Euler(value); TransformEpoch++; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set { _localScale = value; TransformEpoch++; }
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
@@ -239,9 +252,27 @@ public sealed class Node
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent == null ? m : m * Parent.LocalToWorld;
+            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            return _localToWorld;
         }
+    }
+
+    private void RefreshWorldCache()
+    {
+        var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        if (Parent == null)
+        {
+            _localToWorld = m;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = m * Parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _lossyScale = _localScale * Parent._lossyScale;
+        }
+        _cacheEpoch = TransformEpoch;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -254,8 +285,17 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            return _worldRotation;
+        }
+        set
+        {
+            _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            TransformEpoch++;
+        }
     }
 
     public Vector3 EulerAngles
@@ -264,7 +304,15 @@ public sealed class Node
         set => Rotation = Mathx.Euler(value);
     }
 
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -478,12 +526,14 @@ public sealed class Node
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
+        TransformEpoch++;
     }
 
     internal void AddChildDetached(Node child)
     {
         child.Parent = this;
         _children.Add(child);
+        TransformEpoch++;
     }
 
     internal List<Component> ComponentList => _components;

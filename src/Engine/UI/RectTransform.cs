@@ -9,13 +9,43 @@ namespace Quendar.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { _anchorMin = value; Node.TransformsChanged(); }
+    }
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { _anchorMax = value; Node.TransformsChanged(); }
+    }
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { _pivot = value; Node.TransformsChanged(); }
+    }
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set { _anchoredPosition = value; Node.TransformsChanged(); }
+    }
+    private Vector2 _anchoredPosition;
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { _sizeDelta = value; Node.TransformsChanged(); }
+    }
+    private Vector2 _sizeDelta = new(100f, 100f);
     /// <summary>Local z offset of the node.</summary>
-    public float PositionZ { get; set; }
+    public float PositionZ
+    {
+        get => _positionZ;
+        set { _positionZ = value; Node.TransformsChanged(); }
+    }
+    private float _positionZ;
 
     private RectTransform? ParentRect => Node.Parent?.RectCache;
 
