@@ -24,6 +24,26 @@ public static class GameBoot
         uiCam.Depth = 10f;
         uiCam.ClearFlags = CameraClearFlags.Depth;
 
+        RegisterScriptState(ctx);
         return canvas.AddComponent<GameController>();
+    }
+
+    /// <summary>What <c>dump state</c> shows of the player: coins, items, progress and lives.</summary>
+    private static void RegisterScriptState(EngineContext ctx)
+    {
+        var s = ctx.Scripts;
+        s.RegisterState("loaded", () => !LoadingUIPanel.HasInstance && GameController.Instance != null);
+        s.RegisterState("coins", () => Loaded() ? UserData.m_nCoin : null);
+        s.RegisterState("items", () => Loaded() ? UserData.m_mapItemDict.ToDictionary(kv => kv.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), kv => kv.Value) : null);
+        s.RegisterState("passedLevel", () => Loaded() ? UserData.m_nPassedLevel : null);
+        s.RegisterState("lives", () => SceneSingleton<EnergyController>.Existing?.m_nEnergy);
+        s.RegisterState("secondsToNextLife", () => SceneSingleton<EnergyController>.Existing is { } e && !e.bIsEnergyViping() ? e.m_nCDTime : 0);
+        s.RegisterState("unlimitedLivesSeconds", () => SceneSingleton<EnergyController>.Existing?.EnergyLeftVipTime() ?? 0);
+    }
+
+    private static bool Loaded()
+    {
+        try { return ModelManager.m_mapLevelModelDict.Count >= 0; }
+        catch (InvalidOperationException) { return false; }
     }
 }

@@ -106,7 +106,16 @@ public sealed class GameController : Behaviour
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
     };
 
-    public void LoadedCompleted() => ShowMainMenu?.Invoke();
+    /// <summary>Loading is done: the main menu opens (and sets up the lives); without a menu the lives start here.</summary>
+    public void LoadedCompleted()
+    {
+        if (ShowMainMenu != null) ShowMainMenu();
+        else EnergyController.Instance.InitEnergy();
+        LoadingFinished?.Invoke();
+    }
+
+    /// <summary>Runs once loading has reached 100 % (the command line's level start waits for it).</summary>
+    public static event Action? LoadingFinished;
 
     /// <summary>A world position as a point of the UI canvas (for placing UI over a balloon).</summary>
     public static Vector2 World2UI(Vector3 worldPos)
