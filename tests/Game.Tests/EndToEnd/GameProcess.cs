@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Quendar.Game.Tests.EndToEnd;
+
+/// <summary>The real executable, headless, driven by a scenario script over its standard input.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _stderr = new();
+
+    public GameProcess(string dataDir, params string[] extraArgs)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Quendar.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs)) psi.ArgumentList.Add(a);
+        _process = Process.Start(psi)!;
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
+        _process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> ErrorLines { get { lock (_stderr) return _stderr.ToList(); } }
+
+    /// <summary>Sends one command and returns its one-line answer.</summary>
+    public string Send(string command)
+    {
+        _process.StandardInput.WriteLine(command);
+        _process.StandardInput.Flush();
+        var read = _process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(60)))
+            throw new TimeoutException($"No answer to '{command}'. Log: {string.Join('\n', ErrorLines)}");
+        return read.Result ?? throw new InvalidOperationException($"The game closed its output after '{command}'. Log: {string.Join('\n', ErrorLines)}");
+    }
+
+    public JsonElement Dump(string what)
+    {
+        var answer = Send("dump " + what);
+        var prefix = "@" + what + " ";
+        Assert.StartsWith(prefix, answer);
+        return JsonDocument.Parse(answer[prefix.Length..]).RootElement;
+    }
+
+    /// <summary>UI nodes by path from a dump.</summary>
+    public Dictionary<string, JsonElement> UiNodes() =>
+        Dump("ui").GetProperty("nodes").EnumerateArray().ToDictionary(n => n.GetProperty("path").GetString()!);
+
+    public int Quit()
+    {
+        Assert.Equal("@ok", Send("quit"));
+        _process.StandardInput.Close();
+        if (!_process.WaitForExit(30_000)) throw new TimeoutException("The game did not exit after quit.");
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            try { _process.Kill(true); } catch (InvalidOperationException) { }
+        }
+        _process.Dispose();
+    }
+}
