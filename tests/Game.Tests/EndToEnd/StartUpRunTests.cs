@@ -7,7 +7,7 @@ public class StartUpRunTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (DirectoryNotFoundException) { }
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 
     private static int Percent(Dictionary<string, System.Text.Json.JsonElement> ui)
