@@ -23,6 +23,8 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            // Rasterising a face warns about every glyph taller than its nominal size (accents, CJK): expected, not news.
+            if (message.StartsWith("FONT: Character [", StringComparison.Ordinal)) return;
             var tag = (TraceLogLevel)level switch
             {
                 TraceLogLevel.Warning => "warning",

@@ -19,12 +19,12 @@ public static class ViewportFit
         if ((long)windowWidth * AspectHeight > (long)windowHeight * AspectWidth)
         {
             h = windowHeight;
-            w = (int)Math.Round((double)windowHeight * AspectWidth / AspectHeight);
+            w = (int)Math.Round((double)windowHeight * AspectWidth / AspectHeight, MidpointRounding.AwayFromZero);
         }
         else
         {
             w = windowWidth;
-            h = (int)Math.Round((double)windowWidth * AspectHeight / AspectWidth);
+            h = (int)Math.Round((double)windowWidth * AspectHeight / AspectWidth, MidpointRounding.AwayFromZero);
         }
         w = Math.Clamp(w, 1, windowWidth);
         h = Math.Clamp(h, 1, windowHeight);

@@ -5,7 +5,9 @@ namespace Quendar.Engine.Raylib;
 /// <summary>
 /// A plain check of the renderer's orientation on a black background, in unlit colours: a red cube reached by
 /// turning +90° about Y from +Z (so it sits at +X), a green cube at +Y, a blue bar turned +30° about Z below the
-/// middle, and a small yellow cube in front of a large magenta one in the middle (depth order).
+/// middle, a small yellow cube in front of a large magenta one in the middle (depth order), a cyan pointer that
+/// runs along its own +Z and is turned +90° about Y (so it reaches from its node towards +X), and two one-sided
+/// white squares, one facing the camera (seen) and one turned away (culled).
 /// </summary>
 public static class AxesScene
 {
@@ -14,6 +16,8 @@ public static class AxesScene
     public static readonly Color Blue = new(0f, 0f, 1f);
     public static readonly Color Yellow = new(1f, 1f, 0f);
     public static readonly Color Magenta = new(1f, 0f, 1f);
+    public static readonly Color Cyan = new(0f, 1f, 1f);
+    public static readonly Color White = new(1f, 1f, 1f);
 
     public static readonly Vector3 BarCenter = new(0f, -2.2f, 0f);
     public const float BarTurnDegrees = 30f;
@@ -21,6 +25,10 @@ public static class AxesScene
     public static readonly Vector3 NearCenter = new(0f, 0f, -1f);
     public static readonly Vector3 FarCenter = new(0f, 0f, 1.5f);
     public const float FarSize = 1.6f;
+    public static readonly Vector3 PointerStart = new(-1.3f, 1.1f, 0f);
+    public const float PointerLength = 2f;
+    public static readonly Vector3 FacingQuad = new(-1.6f, -1.0f, 0f);
+    public static readonly Vector3 AwayQuad = new(1.6f, -1.0f, 0f);
 
     public static Node Build(EngineContext context)
     {
@@ -39,6 +47,16 @@ public static class AxesScene
         bar.LocalEulerAngles = new Vector3(0f, 0f, BarTurnDegrees);
         Cube("Near", root, NearCenter, Vector3.One * 0.6f, Yellow);
         Cube("Far", root, FarCenter, Vector3.One * FarSize, Magenta);
+
+        // A box from z = 0 to z = 1 in its own space: only a correct mirror keeps it on the +X side once turned.
+        var pointer = Cube("Pointer", root, PointerStart, new Vector3(0.3f, 0.3f, PointerLength), Cyan);
+        var mesh = pointer.GetComponent<MeshRenderer>()!.Mesh!;
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(0f, 0f, 0.5f)).ToArray();
+        mesh.RecalculateBounds();
+        pointer.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+
+        Square("Facing", root, FacingQuad, 0f);
+        Square("Away", root, AwayQuad, 180f);
         return root;
     }
 
@@ -51,6 +69,17 @@ public static class AxesScene
         r.Mesh = MeshFactory.Cube();
         r.SharedMaterial = new Material(name, ShaderKind.Unlit) { Color = color };
         return n;
+    }
+
+    private static void Square(string name, Node parent, Vector3 at, float turnDegrees)
+    {
+        var n = new Node(name, parent);
+        n.LocalPosition = at;
+        n.LocalScale = new Vector3(0.6f);
+        n.LocalEulerAngles = new Vector3(0f, turnDegrees, 0f);
+        var r = n.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Quad();
+        r.SharedMaterial = new Material(name, ShaderKind.Unlit) { Color = White };
     }
 
     /// <summary>World point of the bar's right end (local +X end after the turn).</summary>
