@@ -49,6 +49,7 @@ public static class Program
         {
             case "axes":
                 AxesScene.Build(context);
+                renderer?.UiPainters.Add(new AxesPreviewPainter());
                 break;
             default:
                 ShowcaseScene.Build(context, o.Balloons);

@@ -308,6 +308,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     }
                     if (!writesDepth) Rlgl.DisableDepthMask();
                     if (m.Shader == ShaderKind.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+                    if (m.Shader == ShaderKind.Lit && m.IsSeeThrough && !item.WithOutline)
+                    {
+                        // A clear shell: its far inside first, so what it carries sits between the two layers.
+                        Rlgl.SetCullFace(0);
+                        DrawMeshItem(item);
+                        Rlgl.SetCullFace(1);
+                    }
                     DrawMeshItem(item);
                     if (m.Shader == ShaderKind.Additive) Raylib_cs.Raylib.EndBlendMode();
                     if (!writesDepth) Rlgl.EnableDepthMask();

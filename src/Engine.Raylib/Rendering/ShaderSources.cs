@@ -55,10 +55,10 @@ internal static class ShaderSources
                 base.rgb = mix(base.rgb, t.rgb, t.a);
             }
             float ndl = dot(n, l);
-            float wrapped = clamp((ndl + 0.4) / 1.4, 0.0, 1.0);
+            float wrapped = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
             float sky = n.y * 0.5 + 0.5;
-            vec3 ambient = mix(vec3(0.30, 0.28, 0.32), vec3(0.42, 0.47, 0.58), sky);
-            vec3 color = base.rgb * (ambient + vec3(0.78, 0.76, 0.72) * wrapped * wrapped);
+            vec3 ambient = mix(vec3(0.40, 0.37, 0.42), vec3(0.52, 0.57, 0.68), sky);
+            vec3 color = base.rgb * (ambient + vec3(0.72, 0.70, 0.66) * wrapped * wrapped);
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
             float spec = pow(nh, 110.0) * 0.95 + pow(nh, 14.0) * 0.10;

@@ -7,7 +7,9 @@ namespace Quendar.Engine.Raylib;
 /// turning +90° about Y from +Z (so it sits at +X), a green cube at +Y, a blue bar turned +30° about Z below the
 /// middle, a small yellow cube in front of a large magenta one in the middle (depth order), a cyan pointer that
 /// runs along its own +Z and is turned +90° about Y (so it reaches from its node towards +X), and two one-sided
-/// white squares, one facing the camera (seen) and one turned away (culled).
+/// white squares, one facing the camera (seen) and one turned away (culled). An orange cube with a white cap sits
+/// on the ArticlePreview layer, which the main camera leaves out; a preview camera draws only that layer into a
+/// texture, and <see cref="AxesPreviewPainter"/> shows the texture in the top-left corner through the interface pass.
 /// </summary>
 public static class AxesScene
 {
@@ -18,6 +20,8 @@ public static class AxesScene
     public static readonly Color Magenta = new(1f, 0f, 1f);
     public static readonly Color Cyan = new(0f, 1f, 1f);
     public static readonly Color White = new(1f, 1f, 1f);
+    public static readonly Color Orange = new(1f, 0.5f, 0f);
+    public static readonly Color PreviewBackground = new(0.25f, 0.25f, 0.25f);
 
     public static readonly Vector3 BarCenter = new(0f, -2.2f, 0f);
     public const float BarTurnDegrees = 30f;
@@ -29,6 +33,8 @@ public static class AxesScene
     public const float PointerLength = 2f;
     public static readonly Vector3 FacingQuad = new(-1.6f, -1.0f, 0f);
     public static readonly Vector3 AwayQuad = new(1.6f, -1.0f, 0f);
+    public static readonly Vector3 PreviewCube = new(1.6f, 2.9f, 0f);
+    public const int PreviewSize = 128;
 
     public static Node Build(EngineContext context)
     {
@@ -38,6 +44,20 @@ public static class AxesScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.BackgroundColor = Color.Black;
+        camera.CullingMask = Layers.Everything & ~(1 << Layers.ArticlePreview);
+
+        // The preview: a camera of its own that sees only its layer, into a texture, drawn before the main camera.
+        var previewCam = new Node("Preview Camera", root);
+        previewCam.Position = PreviewCube + new Vector3(0f, 0.2f, -3f);
+        var pc = previewCam.AddComponent<Camera>();
+        pc.FieldOfView = 40f;
+        pc.Depth = -1f;
+        pc.CullingMask = 1 << Layers.ArticlePreview;
+        pc.BackgroundColor = PreviewBackground;
+        pc.TargetTexture = new RenderTexture(PreviewSize, PreviewSize) { Name = "Preview" };
+        var previewCube = Cube("PreviewCube", root, PreviewCube, Vector3.One * 0.7f, Orange);
+        var cap = Cube("PreviewCap", previewCube, new Vector3(0f, 0.75f, 0f), new Vector3(0.6f, 0.3f, 0.6f), White);
+        previewCube.SetLayerRecursively(Layers.ArticlePreview);
 
         var turn = new Node("Turn", root);
         turn.LocalEulerAngles = new Vector3(0f, 90f, 0f);

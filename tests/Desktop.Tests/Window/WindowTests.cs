@@ -104,6 +104,18 @@ public class WindowTests
         // One-sided squares: the one facing the camera is drawn, the one turned away is culled.
         Assert.True(Png.Near(At(AxesScene.FacingQuad), 255, 255, 255), $"facing square shows {At(AxesScene.FacingQuad)}");
         Assert.True(Png.IsBlack(At(AxesScene.AwayQuad)), "a square turned away from the camera is drawn");
+
+        // The preview layer is left out by the main camera...
+        Assert.True(Png.IsBlack(At(AxesScene.PreviewCube)), "the main camera drew a node of a layer it does not see");
+        // ...and drawn by the preview camera into its texture, which the interface pass shows upright in the corner.
+        int size = AxesScene.PreviewSize;
+        Assert.True(Png.Near(png[3, 3], 64, 64, 64, 12), $"preview background shows {png[3, 3]}");
+        var preview = png.Region(0, 0, size, size).ToArray();
+        var orange = preview.Where(p => Png.Near(p.C, 255, 128, 0, 30)).ToArray();
+        var white = preview.Where(p => Png.Near(p.C, 255, 255, 255, 20)).ToArray();
+        Assert.True(orange.Length > size * size / 20, $"only {orange.Length} orange pixels in the preview");
+        Assert.True(white.Length > size * size / 100, $"only {white.Length} white pixels in the preview");
+        Assert.True(white.Average(p => p.Y) < orange.Average(p => p.Y), "the preview is upside down: the white cap is below the cube");
     }
 
     [Fact]
