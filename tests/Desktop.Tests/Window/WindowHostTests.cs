@@ -19,12 +19,21 @@ public class WindowHostTests
         Assert.Equal(3, host.Context.Time.FrameCount);
         Assert.Equal(0.05f, host.Context.Time.Time, 4);
 
+        // Each mesh goes to the device once, and again only when it changes.
+        var meshes = host.Context.Scene.FindObjectsOfType<MeshRenderer>().Select(r => r.Mesh!).Distinct().ToArray();
+        Assert.Equal(meshes.Length, host.Renderer.MeshUploads);
+        driver.Step(2);
+        Assert.Equal(meshes.Length, host.Renderer.MeshUploads);
+        meshes[0].MarkModified();
+        driver.Step(1);
+        Assert.Equal(meshes.Length + 1, host.Renderer.MeshUploads);
+
         var view = GameProcess.TempFile("view.png");
         Assert.True(driver.TryScreenshot(view, out var error), error);
         var png = Png.Load(view);
         Assert.Equal((405, 720), (png.Width, png.Height));
         Assert.True(Png.Near(png[202, 360], 255, 255, 0), $"the middle of the view shows {png[202, 360]}");
-        Assert.Equal(3, host.FramesRun); // a screenshot draws again but runs no frame
+        Assert.Equal(6, host.FramesRun); // a screenshot draws again but runs no frame
 
         var window = GameProcess.TempFile("window.png");
         Assert.True(host.TryScreenshotWindow(window, out error), error);
