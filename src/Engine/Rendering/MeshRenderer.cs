@@ -1,8 +1,9 @@
 namespace Quendar.Engine;
 
 /// <summary>
-/// Draws a mesh on its node with one material per submesh. Materials past the last submesh draw the whole mesh
-/// again; an Outline material among them (such as <see cref="Engine.Material.Outline"/>) draws the highlight hull.
+/// Draws a mesh on its node with one material per submesh. Materials past the last submesh draw the last submesh
+/// again; an Outline material among them (such as <see cref="Engine.Material.Outline"/>) draws the highlight hull
+/// around the whole mesh instead.
 /// <para>
 /// As in the mobile engines, <see cref="Material"/> and <see cref="Materials"/> hand out this renderer's own copies
 /// (made on first access), so changing them affects this renderer only; <see cref="SharedMaterial"/> and
@@ -24,7 +25,6 @@ public sealed class MeshRenderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>The first material as given (shared), or null.</summary>
-    [NotCloned]
     public Material? SharedMaterial
     {
         get => _materials.Count > 0 ? _materials[0] : null;
@@ -37,7 +37,6 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>This renderer's own copy of its first material (made on first access), or null without materials.</summary>
-    [NotCloned]
     public Material? Material
     {
         get
@@ -49,7 +48,6 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>The materials as given (a copy of the list).</summary>
-    [NotCloned]
     public Material[] SharedMaterials
     {
         get => _materials.ToArray();
@@ -63,7 +61,6 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>This renderer's own copies of all its materials (made on first access).</summary>
-    [NotCloned]
     public Material[] Materials
     {
         get

@@ -1,0 +1,29 @@
+using Quendar.Engine;
+using Quendar.Engine.Raylib;
+
+namespace Quendar.Bench;
+
+/// <summary>The showcase through the window host and our renderer: balloons, strings, gift box, sky, clouds and particles.</summary>
+internal static class OurLoop
+{
+    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa)
+    {
+        using var host = new WindowHost(new WindowHostOptions
+        {
+            TargetFps = 0,
+            VSync = false,
+            Audio = false,
+            Antialiasing = msaa,
+            FixedStep = 1f / 60f,
+            FontsFolder = Path.Combine(AppContext.BaseDirectory, "no-fonts"),
+        });
+        ShowcaseScene.Build(host.Context, balloons);
+        var times = new FrameTimes();
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            host.RunFrame();
+            if (f >= warmup) times.Mark();
+        }
+        return (times, host.Renderer.Stats.ToString());
+    }
+}

@@ -1,0 +1,89 @@
+using Quendar.Engine;
+using Quendar.Engine.Raylib;
+
+namespace Quendar.Desktop.Tests.Window;
+
+/// <summary>The window host inside the test process: frames, screenshots for scripts, and shutting down.</summary>
+public class WindowHostTests
+{
+    [DisplayFact]
+    public void Scripts_step_real_frames_and_shoot_the_viewport_or_the_whole_window()
+    {
+        using var host = new WindowHost(new WindowHostOptions { Width = 1280, Height = 720, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
+        AxesScene.Build(host.Context);
+        IScriptDriver driver = host;
+        Assert.Equal((405, 720), (host.Context.Screen.Width, host.Context.Screen.Height));
+        Assert.Equal(1f / 60f, driver.FrameSeconds);
+        driver.Step(3);
+        Assert.Equal(3, host.FramesRun);
+        Assert.Equal(3, host.Context.Time.FrameCount);
+        Assert.Equal(0.05f, host.Context.Time.Time, 4);
+
+        // Each mesh goes to the device once, and again only when it changes.
+        var meshes = host.Context.Scene.FindObjectsOfType<MeshRenderer>().Select(r => r.Mesh!).Distinct().ToArray();
+        Assert.Equal(meshes.Length, host.Renderer.MeshUploads);
+        driver.Step(2);
+        Assert.Equal(meshes.Length, host.Renderer.MeshUploads);
+        meshes[0].MarkModified();
+        driver.Step(1);
+        Assert.Equal(meshes.Length + 1, host.Renderer.MeshUploads);
+
+        var view = GameProcess.TempFile("view.png");
+        Assert.True(driver.TryScreenshot(view, out var error), error);
+        var png = Png.Load(view);
+        Assert.Equal((405, 720), (png.Width, png.Height));
+        Assert.True(Png.Near(png[202, 360], 255, 255, 0), $"the middle of the view shows {png[202, 360]}");
+        Assert.Equal(6, host.FramesRun); // a screenshot draws again but runs no frame
+
+        var window = GameProcess.TempFile("window.png");
+        Assert.True(host.TryScreenshotWindow(window, out error), error);
+        var whole = Png.Load(window);
+        Assert.Equal((1280, 720), (whole.Width, whole.Height));
+        Assert.True(Png.Near(whole[640, 360], 255, 255, 0));
+
+        Assert.False(driver.TryScreenshot(Path.ChangeExtension(view, ".jpg"), out error));
+        Assert.Contains(".png", error);
+        Assert.False(driver.TryScreenshot("/no/such/folder/x.png", out error));
+        Assert.Contains("does not exist", error);
+    }
+
+    [DisplayFact]
+    public void Closing_tells_the_game_it_quits_saves_the_settings_and_releases_the_engine()
+    {
+        var store = new CountingStore();
+        var host = new WindowHost(new WindowHostOptions { Audio = false, TargetFps = 0, Engine = new EngineOptions { Settings = store } });
+        var probe = new Node("Probe").AddComponent<QuitProbe>();
+        host.Step(1);
+        Assert.Equal(0, probe.Quits);
+        host.Dispose();
+        Assert.Equal(1, probe.Quits);
+        Assert.Equal(1, store.Saves);
+        Assert.Null(EngineContext.CurrentOrNull);
+        Assert.IsType<SilentAudioDevice>(AudioDevice.Current);
+        host.Dispose();
+        Assert.Equal(1, store.Saves);
+        Assert.False(host.RunFrame());
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public int Quits;
+        protected override void OnApplicationQuit() => Quits++;
+    }
+
+    private sealed class CountingStore : ISettingsStore
+    {
+        public int Saves;
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+        public float GetFloat(string key, float defaultValue = 0f) => defaultValue;
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+        public void SetInt(string key, int value) { }
+        public void SetFloat(string key, float value) { }
+        public void SetString(string key, string value) { }
+        public bool HasKey(string key) => false;
+        public void DeleteKey(string key) { }
+        public void DeleteAll() { }
+        public void Save() => Saves++;
+        public void Dispose() { }
+    }
+}
