@@ -25,40 +25,50 @@ public static class Program
             Console.Error.WriteLine("Try --help for the options.");
             return ExitUsage;
         }
+        GameSession session;
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            session = GameSession.Open(options);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"quendar: {e.Message}");
             return ExitFailure;
         }
+        using (session)
+        {
+            try
+            {
+                return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error(e, "The game stopped");
+                Console.Error.WriteLine($"quendar: {e.Message}");
+                return ExitFailure;
+            }
+        }
     }
 
-    private static EngineOptions EngineOptionsFor(DesktopOptions o) => new()
-    {
-        Seed = o.Seed,
-        DataFolder = o.DataDir,
-    };
-
-    /// <summary>What the scene name shows. The game's own start-up comes later; until then "game" shows the showcase.</summary>
+    /// <summary>What the scene name shows: the game itself, or one of the renderer's check scenes.</summary>
     private static void BuildScene(DesktopOptions o, EngineContext context, RaylibRenderer? renderer)
     {
         switch (o.Scene)
         {
             case "axes":
                 AxesScene.Build(context);
-                renderer?.UiPainters.Add(new AxesPreviewPainter());
                 break;
-            default:
+            case "showcase":
                 ShowcaseScene.Build(context, o.Balloons);
                 renderer?.UiPainters.Add(new ShowcaseCaption());
+                break;
+            default:
+                Quendar.Game.GameBoot.Start(context);
                 break;
         }
     }
 
-    private static int RunWindow(DesktopOptions o)
+    private static int RunWindow(DesktopOptions o, GameSession session)
     {
         bool counted = o.Frames != null || o.Script != null;
         using var host = new WindowHost(new WindowHostOptions
@@ -67,19 +77,12 @@ public static class Program
             Height = o.Height,
             FixedStep = counted ? 1f / 60f : null,
             Audio = !o.Mute,
-            Engine = EngineOptionsFor(o),
+            Engine = session.EngineOptions(o),
         });
         BuildScene(o, host.Context, host.Renderer);
         int exit = ExitOk;
-        if (o.Script != null && !ScriptHook.TryRun(host, o.Script, out var scriptError))
-        {
-            Console.Error.WriteLine($"quendar: {scriptError}");
-            host.Run(o.Frames, o.QuitAfter);
-        }
-        else if (o.Script == null)
-        {
-            host.Run(o.Frames, o.QuitAfter);
-        }
+        // A script that ends without "quit" leaves the window open for the player.
+        if (o.Script == null || !ScriptHook.Run(host, o.Script)) host.Run(o.Frames, o.QuitAfter);
         if (o.Screenshot != null && !host.TryScreenshotWindow(o.Screenshot, out var shotError))
         {
             Console.Error.WriteLine($"quendar: {shotError}");
@@ -88,14 +91,14 @@ public static class Program
         return exit;
     }
 
-    private static int RunHeadless(DesktopOptions o)
+    private static int RunHeadless(DesktopOptions o, GameSession session)
     {
-        using var host = new HeadlessHost(EngineOptionsFor(o));
+        using var host = new HeadlessHost(session.EngineOptions(o));
         BuildScene(o, host.Context, null);
         if (o.Script != null)
         {
-            if (ScriptHook.TryRun(new HeadlessDriver(host), o.Script, out var scriptError)) return ExitOk;
-            Console.Error.WriteLine($"quendar: {scriptError}");
+            ScriptHook.Run(new HeadlessScriptDriver(host), o.Script);
+            return ExitOk;
         }
         if (o.Frames is int frames)
         {

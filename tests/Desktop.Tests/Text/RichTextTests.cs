@@ -3,6 +3,8 @@ using Quendar.Engine.Raylib;
 
 namespace Quendar.Desktop.Tests.Text;
 
+using RichText = Quendar.Engine.Raylib.RichText;
+
 public class RichTextTests
 {
     [Theory]

@@ -3,6 +3,8 @@ using Quendar.Engine.Raylib;
 
 namespace Quendar.Desktop.Tests.Text;
 
+using RichText = Quendar.Engine.Raylib.RichText;
+
 /// <summary>Line breaking and measuring against a synthetic Latin face (letters 500 units, space 250) and CJK face (1000 units), at 10 px per em.</summary>
 public class TextLayoutTests
 {
