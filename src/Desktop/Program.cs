@@ -57,6 +57,7 @@ public static class Program
         {
             case "axes":
                 AxesScene.Build(context);
+                renderer?.UiPainters.Add(new AxesPreviewPainter());
                 break;
             case "showcase":
                 ShowcaseScene.Build(context, o.Balloons);
