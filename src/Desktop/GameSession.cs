@@ -31,6 +31,9 @@ internal sealed class GameSession : IDisposable
     {
         Seed = o.Seed,
         Settings = Store,
+        // Headless runs see the viewport the window would have had.
+        ScreenWidth = o.Width,
+        ScreenHeight = o.Height,
         DataFolder = DataFolder,
     };
 

@@ -89,7 +89,7 @@ public static class Program
             Console.Error.WriteLine($"quendar: {shotError}");
             exit = ExitFailure;
         }
-        return exit;
+        return host.Context.ExitCode != 0 ? host.Context.ExitCode : exit;
     }
 
     private static int RunHeadless(DesktopOptions o, GameSession session)
@@ -99,17 +99,13 @@ public static class Program
         if (o.Script != null)
         {
             ScriptHook.Run(new HeadlessScriptDriver(host), o.Script);
-            return ExitOk;
+            return host.Context.ExitCode;
         }
-        if (o.Frames is int frames)
+        if (o.Frames is int || o.QuitAfter is double)
         {
-            host.Step(frames);
-            return ExitOk;
-        }
-        if (o.QuitAfter is double seconds)
-        {
-            host.RunFor((float)seconds);
-            return ExitOk;
+            int frames = o.Frames ?? HeadlessHost.FramesFor((float)o.QuitAfter!.Value);
+            for (int i = 0; i < frames && !host.Context.QuitRequested; i++) host.Step(1);
+            return host.Context.ExitCode;
         }
         // No end given: run at the game's pace until it quits or the user interrupts.
         bool stop = false;
@@ -123,6 +119,6 @@ public static class Program
             var due = TimeSpan.FromSeconds(frame * HeadlessHost.FrameSeconds) - clock.Elapsed;
             if (due > TimeSpan.Zero) Thread.Sleep(due);
         }
-        return ExitOk;
+        return host.Context.ExitCode;
     }
 }

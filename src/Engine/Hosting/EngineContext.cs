@@ -66,7 +66,16 @@ public sealed class EngineContext : IDisposable
 
     /// <summary>Set by the host when the game asks to quit.</summary>
     public bool QuitRequested { get; private set; }
-    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The process exit code the game asks for (non-zero after a failure that stops it).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame; a non-zero code is kept even if a later quit asks for 0.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        if (ExitCode == 0) ExitCode = exitCode;
+    }
 
     public void Dispose()
     {

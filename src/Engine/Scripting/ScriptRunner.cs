@@ -30,7 +30,8 @@ public sealed class ScriptRunner
     public void Run(TextReader input)
     {
         string? line;
-        while (!QuitRequested && (line = input.ReadLine()) != null) Execute(line);
+        // The game itself may end the run (a start-up failure): then no further command runs.
+        while (!QuitRequested && !Ctx.QuitRequested && (line = input.ReadLine()) != null) Execute(line);
     }
 
     /// <summary>Runs one line; returns its answer (null for blank lines and comments) after writing it.</summary>

@@ -72,24 +72,45 @@ public sealed class GameController : Behaviour
         m_FrameRectTrans = null;
         m_UICamera = null;
         screenSize = rectSize = offSetSize = Vector2.Zero;
+        StartUpFailed = false;
         EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
     }
 
     public void LoadedHalfway()
     {
         LoadGameData();
+        if (StartUpFailed) return;
         LoadingUIPanel.Instance.FinishLoading();
     }
 
-    /// <summary>Every step of the data load, in order; a failing step is logged and the rest still run.</summary>
+    /// <summary>
+    /// Every step of the data load, in order. Configuration the game cannot read stops start-up: one error line names
+    /// the file and the place, nothing after it runs (so no progress is granted or saved) and the run ends with a
+    /// failure code. Later steps that fail are logged and the rest still run.
+    /// </summary>
     public void LoadGameData()
     {
         foreach (var (name, load) in DataLoadSteps())
         {
             try { load(); }
+            catch (Exception e) when (name == ConfigStep)
+            {
+                GameDebugger.LogOut($"Start-up stopped: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+                StartUpFailed = true;
+                EngineContext.Current.RequestQuit(ConfigFailureExitCode);
+                return;
+            }
             catch (Exception e) { GameDebugger.LogOut($"{name} failed: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR); }
         }
     }
+
+    private const string ConfigStep = "ModelManager.LoadConfigs";
+
+    /// <summary>The exit code of a run whose configuration could not be read.</summary>
+    public const int ConfigFailureExitCode = 3;
+
+    /// <summary>True when start-up stopped on unreadable configuration.</summary>
+    public static bool StartUpFailed { get; private set; }
 
     private static IEnumerable<(string, Action)> DataLoadSteps()
     {

@@ -231,8 +231,20 @@ public static class ModelManager
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
+            throw JsonError(path, null, e);
         }
+    }
+
+    /// <summary>A JSON reading error naming the file, the entry, the 1-based line and position, and the member.</summary>
+    private static InvalidDataException JsonError(string path, string? entry, JsonException e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut >= 0) message = message[..cut];
+        var where = e.LineNumber is long line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
+        var member = e.Path is { Length: > 1 } jsonPath ? $" (member {jsonPath})" : "";
+        var what = entry == null ? "" : $" entry '{entry}':";
+        return new InvalidDataException($"{path}:{what} JSON error{where}{member}: {message}", e);
     }
 
     private static List<T> ReadArray<T>(string path) where T : class
@@ -251,7 +263,7 @@ public static class ModelManager
         var result = new List<(string, T)>();
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
+        catch (JsonException e) { throw JsonError(path, null, e); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
@@ -265,7 +277,7 @@ public static class ModelManager
                 }
                 catch (JsonException e)
                 {
-                    throw new InvalidDataException($"{path}: entry '{member.Name}': {e.Message}", e);
+                    throw JsonError(path, member.Name, e);
                 }
             }
         }

@@ -1,0 +1,47 @@
+using Quendar.Engine;
+using Quendar.Game;
+
+namespace Quendar.Game.Tests.App;
+
+public class BadConfigTests
+{
+    /// <summary>A copy of the shipped assets with one configuration file replaced.</summary>
+    private static TempAssets ShippedAssetsWith(string file, string? content)
+    {
+        var assets = new TempAssets();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(shipped, f);
+            var to = Path.Combine(assets.Root, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        var target = Path.Combine(assets.Root, file);
+        if (content == null) File.Delete(target);
+        else File.WriteAllText(target, content);
+        return assets;
+    }
+
+    [Theory]
+    [InlineData("Configs/Level.json", "{ \"1\": { \"Level_Id\": 1, \n   oops } }", "Configs/Level", "line 2")]
+    [InlineData("Configs/BubbleStyle.json", null, "Configs/BubbleStyle", "not found")]
+    public void UnreadableConfigurationStopsStartUpWithOneLineAndSavesNothing(string file, string? content, string named, string where)
+    {
+        using var assets = ShippedAssetsWith(file, content);
+        var store = new MemorySettingsStore();
+        using var g = new GameHarness(store: store, assetsRoot: assets.Root);
+        using var log = Log.Capture();
+        g.Boot();
+        g.Host.RunFor(2f);
+
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        var line = Assert.Single(errors).Message;
+        Assert.Contains(named, line);
+        Assert.Contains(where, line);
+        Assert.True(g.Context.QuitRequested);
+        Assert.Equal(GameController.ConfigFailureExitCode, g.Context.ExitCode);
+        Assert.Equal(0, store.SaveCount);
+        Assert.False(store.HasKey(EncryptSet.GetKeyName("Item")));
+    }
+}
