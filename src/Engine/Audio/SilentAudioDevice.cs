@@ -46,24 +46,4 @@ public sealed class SilentAudioDevice : IAudioDevice
         if (_history.Count >= HistoryLimit) _history.RemoveAt(0);
         _history.Add(clip.Name);
     }
-
-    private sealed class SilentVoice : IAudioVoice
-    {
-        private readonly float _start;
-        private bool _stopped;
-
-        public SilentVoice(AudioClip clip, float volume, bool loop, float start)
-        {
-            Clip = clip;
-            Volume = volume;
-            Loop = loop;
-            _start = start;
-        }
-
-        public AudioClip Clip { get; }
-        public bool Loop { get; }
-        public float Volume { get; set; }
-        public bool IsPlaying => !_stopped && (Loop || Now - _start < Clip.Length);
-        public void Stop() => _stopped = true;
-    }
 }

@@ -34,8 +34,8 @@ public sealed class StringRenderer : Component
     public float Curvature { get; set; } = 0.3f;
 
     /// <summary>Width in world units.</summary>
-    public float Width { get; set; } = 0.018f;
-    public Color Color { get; set; } = new(0.97f, 0.97f, 0.99f, 1f);
+    public float Width { get; set; } = 0.02f;
+    public Color Color { get; set; } = new(0.88f, 0.86f, 0.93f, 1f);
     /// <summary>Number of straight pieces the curve is drawn with.</summary>
     public int Segments { get; set; } = 16;
     public int SortingOrder { get; set; }

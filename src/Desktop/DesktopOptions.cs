@@ -1,0 +1,19 @@
+namespace Quendar.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Headless { get; init; }
+    /// <summary>A script file, or "-" for standard input.</summary>
+    public string? Script { get; init; }
+    public int? Frames { get; init; }
+    public double? QuitAfter { get; init; }
+    public string? Screenshot { get; init; }
+    public string Scene { get; init; } = "game";
+    public int Balloons { get; init; } = Quendar.Engine.Raylib.ShowcaseScene.DefaultBalloonCount;
+    public bool Mute { get; init; }
+}

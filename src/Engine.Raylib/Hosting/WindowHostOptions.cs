@@ -1,0 +1,26 @@
+namespace Quendar.Engine.Raylib;
+
+/// <summary>How the window host opens its window and runs its frames.</summary>
+public sealed class WindowHostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string Title { get; init; } = "Quendar Balloons";
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Resizable { get; init; } = true;
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool Antialiasing { get; init; } = true;
+    /// <summary>When set, every frame advances the game by exactly this many seconds (scripted and counted runs); otherwise by the measured frame time.</summary>
+    public float? FixedStep { get; init; }
+    /// <summary>Open the sound device (otherwise sounds stay silent).</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Folder of the fonts; default: the assets' Fonts folder.</summary>
+    public string? FontsFolder { get; init; }
+    public EngineOptions Engine { get; init; } = new();
+    /// <summary>Colour of the bars beside (or above and below) the portrait viewport.</summary>
+    public Color BarColor { get; init; } = Color.Black;
+}

@@ -1,0 +1,3 @@
+namespace Quendar.Engine.Raylib;
+
+internal enum DrawKind { Mesh, String, Particles }

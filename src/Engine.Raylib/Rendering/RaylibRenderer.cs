@@ -1,0 +1,495 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quendar.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's scene with Raylib. Each frame: every enabled camera in depth order (lowest first) draws the
+/// nodes whose layer is in its culling mask, into the game's viewport or into its target texture — first the
+/// opaque queues (meshes front to back, then opaque strings), then the transparent queues sorted by queue, sorting
+/// order and distance, back to front (see-through meshes, particles, translucent strings). After all cameras the
+/// <see cref="UiPainters"/> draw the interface on top, in list order.
+/// <para>
+/// Scene coordinates are the engine's left-handed ones; everything is mirrored in Z on the way to the device (see
+/// <see cref="CoordinateConversion"/>), so what the engine's <see cref="Camera.WorldToScreenPoint"/> computes is
+/// where it appears.
+/// </para>
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly ShaderLibrary _shaders;
+    private readonly List<MeshRenderer> _meshes = new(256);
+    private readonly List<StringRenderer> _strings = new(128);
+    private readonly List<ParticleSystem> _particles = new(32);
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _transparent = new(256);
+    private readonly Vector3[] _stringPoints = new Vector3[129];
+    private readonly UiPaintContext _ui;
+    private Raylib_cs.Texture2D _white;
+
+    /// <summary>Needs the window's OpenGL context (create it after the window).</summary>
+    public RaylibRenderer()
+    {
+        _shaders = new ShaderLibrary();
+        _ui = new UiPaintContext(this);
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The game's viewport in the window (set by the host every frame).</summary>
+    public PixelRect Viewport { get; set; } = new(0, 0, 540, 960);
+
+    public FontLibrary? Fonts { get; set; }
+
+    /// <summary>Painters of the interface, called in order after the 3D cameras.</summary>
+    public List<IUiPainter> UiPainters { get; } = new();
+
+    /// <summary>Direction towards the key light, in engine coordinates: from the upper left, in front of the scene.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.55f, 0.75f, -0.5f));
+
+    public RenderStats Stats { get; } = new();
+
+    internal DeviceResources Resources { get; } = new();
+
+    /// <summary>Meshes uploaded so far (each once per version).</summary>
+    public int MeshUploads => Resources.UploadCount;
+
+    public void Render(EngineContext context)
+    {
+        Stats.Reset();
+        Collect(context.Scene);
+        foreach (var cam in Camera.AllCameras())
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            RenderCamera(cam);
+            Stats.Cameras++;
+        }
+        PaintUi(context);
+    }
+
+    // ------------------------------------------------------------------ scene walk
+
+    private void Collect(Scene scene)
+    {
+        _meshes.Clear();
+        _strings.Clear();
+        _particles.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer mr when mr.Enabled && mr.Mesh != null && mr.MaterialCount > 0 && Component.Exists(mr):
+                    _meshes.Add(mr);
+                    break;
+                case StringRenderer sr when sr.Enabled && Component.Exists(sr):
+                    _strings.Add(sr);
+                    break;
+                case ParticleSystem ps when ps.Enabled && Component.Exists(ps) && ps.ParticleCount > 0:
+                    _particles.Add(ps);
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    // ------------------------------------------------------------------ cameras
+
+    private void RenderCamera(Camera cam)
+    {
+        bool toTexture = cam.TargetTexture != null;
+        int w, h;
+        if (toTexture)
+        {
+            var rt = Resources.GetTarget(cam.TargetTexture!);
+            Raylib_cs.Raylib.BeginTextureMode(rt);
+            w = cam.TargetTexture!.Width;
+            h = cam.TargetTexture.Height;
+            Rlgl.Viewport(0, 0, w, h);
+            Clear(cam, new PixelRect(0, 0, w, h), h);
+        }
+        else
+        {
+            var vp = Viewport;
+            w = vp.Width;
+            h = vp.Height;
+            Rlgl.DrawRenderBatchActive();
+            int glY = Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom;
+            Rlgl.Viewport(vp.X, glY, w, h);
+            Clear(cam, vp, Raylib_cs.Raylib.GetRenderHeight());
+        }
+
+        var view = cam.WorldToCamera;
+        float aspect = h > 0 ? w / (float)h : 1f;
+        var proj = cam.Orthographic
+            ? CoordinateConversion.Orthographic(cam.OrthographicSize, aspect, cam.NearClip, cam.FarClip)
+            : CoordinateConversion.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        Rlgl.SetMatrixProjection(CoordinateConversion.ToDevice(proj));
+        Rlgl.SetMatrixModelView(CoordinateConversion.ToDevice(CoordinateConversion.ViewMatrix(view)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _shaders.SetCamera(CoordinateConversion.ToRaylib(cam.Node.Position), CoordinateConversion.ToRaylib(LightDirection));
+
+        BuildLists(cam, view);
+        DrawOpaque(cam);
+        DrawTransparent(cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        if (toTexture) Raylib_cs.Raylib.EndTextureMode();
+        SetWindow2D();
+    }
+
+    private static void Clear(Camera cam, PixelRect area, int framebufferHeight)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, framebufferHeight - area.Bottom, area.Width, area.Height);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib_cs.Raylib.ClearBackground(RaylibColors.ToRaylib(cam.BackgroundColor));
+        }
+        else
+        {
+            // Depth only: a clear with colour writes masked off.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void BuildLists(Camera cam, Matrix4x4 view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        int mask = cam.CullingMask;
+        int seq = 0;
+        foreach (var mr in _meshes)
+        {
+            if (!InMask(mask, mr.Node)) continue;
+            var mesh = mr.Mesh!;
+            var world = mr.Node.LocalToWorld;
+            var device = CoordinateConversion.ToDevice(CoordinateConversion.ToRaylib(world));
+            float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), view).Z;
+            var mats = mr.DrawMaterials;
+            bool outline = mr.HasOutline, outlineGiven = false;
+            int parts = mesh.SubMeshCount;
+            for (int i = 0; i < mats.Count; i++)
+            {
+                var m = mats[i];
+                if (m.Shader == ShaderKind.Outline) continue;
+                var item = new DrawItem
+                {
+                    Kind = DrawKind.Mesh,
+                    Renderer = mr,
+                    Part = Math.Min(i, parts - 1),
+                    Material = m,
+                    Transform = device,
+                    Queue = m.RenderQueue,
+                    SortingOrder = mr.SortingOrder,
+                    Depth = depth,
+                    WithOutline = outline && !outlineGiven,
+                    Sequence = seq++,
+                };
+                outlineGiven |= outline;
+                (m.InTransparentPass ? _transparent : _opaque).Add(item);
+            }
+        }
+        foreach (var sr in _strings)
+        {
+            if (!InMask(mask, sr.Node)) continue;
+            var mid = (sr.StartPosition + sr.EndPosition) / 2f;
+            var item = new DrawItem
+            {
+                Kind = DrawKind.String,
+                String = sr,
+                Queue = sr.Color.A < 0.999f ? Material.TransparentQueue : Material.GeometryQueue,
+                SortingOrder = sr.SortingOrder,
+                Depth = Vector3.Transform(mid, view).Z,
+                Sequence = seq++,
+            };
+            (item.Queue > Material.LastOpaqueQueue ? _transparent : _opaque).Add(item);
+        }
+        foreach (var ps in _particles)
+        {
+            if (!InMask(mask, ps.Node)) continue;
+            _transparent.Add(new DrawItem
+            {
+                Kind = DrawKind.Particles,
+                Particles = ps,
+                Queue = Material.TransparentQueue,
+                SortingOrder = ps.SortingOrder,
+                Depth = Vector3.Transform(ps.Node.Position, view).Z,
+                Sequence = seq++,
+            });
+        }
+        _opaque.Sort(OpaqueOrder);
+        _transparent.Sort(TransparentOrder);
+    }
+
+    private static bool InMask(int mask, Node node) => node.Layer is >= 0 and < 32 && (mask & (1 << node.Layer)) != 0;
+
+    private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        if (c != 0) return c;
+        c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    // ------------------------------------------------------------------ passes
+
+    private void DrawOpaque(Camera cam)
+    {
+        bool ribbons = false;
+        foreach (var item in _opaque)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    DrawMeshItem(item);
+                    if (item.WithOutline) DrawHull(item);
+                    break;
+                case DrawKind.String:
+                    if (!ribbons)
+                    {
+                        // Batched ribbons are drawn at the next flush: culling must stay off until then.
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableBackfaceCulling();
+                        ribbons = true;
+                    }
+                    DrawString(item.String!, cam);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent(Camera cam)
+    {
+        foreach (var item in _transparent)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                {
+                    var m = item.Material!;
+                    bool writesDepth = m.Shader == ShaderKind.Lit || m.Shader == ShaderKind.Unlit;
+                    if (item.WithOutline)
+                    {
+                        // The shell's depth first, so the hull only shows around its silhouette, then the shell over it.
+                        Rlgl.ColorMask(false, false, false, false);
+                        DrawMeshItem(item);
+                        Rlgl.ColorMask(true, true, true, true);
+                        DrawHull(item);
+                    }
+                    if (!writesDepth) Rlgl.DisableDepthMask();
+                    if (m.Shader == ShaderKind.Additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+                    DrawMeshItem(item);
+                    if (m.Shader == ShaderKind.Additive) Raylib_cs.Raylib.EndBlendMode();
+                    if (!writesDepth) Rlgl.EnableDepthMask();
+                    break;
+                }
+                case DrawKind.String:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.DisableBackfaceCulling();
+                    DrawString(item.String!, cam);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.EnableDepthMask();
+                    break;
+                case DrawKind.Particles:
+                    DrawParticles(item.Particles!, cam);
+                    break;
+            }
+        }
+    }
+
+    private void DrawMeshItem(in DrawItem item)
+    {
+        var gpu = Resources.GetMesh(item.Renderer!.Mesh!);
+        var m = item.Material!;
+        Raylib_cs.Material rm;
+        if (m.Shader == ShaderKind.Lit)
+        {
+            rm = _shaders.LitMaterial;
+            _shaders.SetLit(m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f, m.MainTexture != null);
+        }
+        else rm = _shaders.UnlitMaterial;
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
+        Raylib_cs.Raylib.DrawMesh(gpu.Parts[item.Part], rm, item.Transform);
+        Stats.MeshDraws++;
+    }
+
+    private void DrawHull(in DrawItem item)
+    {
+        var mr = item.Renderer!;
+        var outline = mr.OutlineMaterial!;
+        var gpu = Resources.GetMesh(mr.Mesh!);
+        var rm = _shaders.OutlineMaterial;
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(outline.Color);
+        _shaders.SetOutlineWidth(outline.TryGetFloat(Material.OutlineWidthProperty, out var w) ? w : 0.045f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0); // cull front faces: only the hull's far side, around the silhouette, is seen
+        foreach (var part in gpu.Parts) Raylib_cs.Raylib.DrawMesh(part, rm, item.Transform);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Stats.Outlines++;
+    }
+
+    /// <summary>A string as a flat ribbon turned towards the camera along its sampled curve (batched: the caller turns culling off until the flush).</summary>
+    private void DrawString(StringRenderer sr, Camera cam)
+    {
+        int n = Math.Clamp(sr.Segments, 1, _stringPoints.Length - 1) + 1;
+        var pts = _stringPoints.AsSpan(0, n);
+        sr.Sample(pts);
+        var eye = cam.Node.Position;
+        float half = MathF.Max(0.0005f, sr.Width) / 2f;
+        var color = RaylibColors.ToRaylib(sr.Color);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector3 prevL = default, prevR = default;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pts[i];
+            var tangent = pts[Math.Min(i + 1, n - 1)] - pts[Math.Max(i - 1, 0)];
+            var side = Mathx.SafeNormalize(Vector3.Cross(tangent, eye - p));
+            if (side == Vector3.Zero) side = Vector3.UnitX;
+            var l = CoordinateConversion.ToRaylib(p - side * half);
+            var r = CoordinateConversion.ToRaylib(p + side * half);
+            if (i > 0)
+            {
+                Vertex(prevL); Vertex(prevR); Vertex(r);
+                Vertex(prevL); Vertex(r); Vertex(l);
+            }
+            prevL = l;
+            prevR = r;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Stats.Strings++;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>Particles as quads facing the camera, each turned by its rotation, with the system's blending.</summary>
+    private void DrawParticles(ParticleSystem ps, Camera cam)
+    {
+        Raylib_cs.Texture2D tex;
+        Vector4 uv = new(0f, 0f, 1f, 1f);
+        if (ps.Sprite != null)
+        {
+            tex = Resources.GetTexture(ps.Sprite.Texture);
+            var r = ps.Sprite.Rect;
+            float tw = MathF.Max(1f, tex.Width), th = MathF.Max(1f, tex.Height);
+            uv = new Vector4(r.X / tw, r.Y / th, r.XMax / tw, r.YMax / th);
+        }
+        else tex = ps.Texture != null ? Resources.GetTexture(ps.Texture) : Resources.Dot;
+
+        var right = cam.Node.Right;
+        var up = cam.Node.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.BeginBlendMode(ps.Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var c = RaylibColors.ToRaylib(ps.ColorOf(p));
+            if (c.A == 0) continue;
+            float half = ps.SizeOf(p) / 2f;
+            var center = ps.WorldPosition(p);
+            float rad = p.Rotation * Mathx.Deg2Rad;
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            var ax = (right * cos + up * sin) * half;
+            var ay = (up * cos - right * sin) * half;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(center - ax + ay, uv.X, uv.Y);
+            Corner(center - ax - ay, uv.X, uv.W);
+            Corner(center + ax - ay, uv.Z, uv.W);
+            Corner(center + ax + ay, uv.Z, uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Stats.Particles++;
+    }
+
+    private static void Corner(Vector3 engine, float u, float v)
+    {
+        var p = CoordinateConversion.ToRaylib(engine);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // ------------------------------------------------------------------ interface
+
+    private void PaintUi(EngineContext context)
+    {
+        if (UiPainters.Count == 0) return;
+        var vp = Viewport;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vp.X, Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom, vp.Width, vp.Height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, vp.Width, vp.Height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        _ui.Engine = context;
+        _ui.Width = vp.Width;
+        _ui.Height = vp.Height;
+        _ui.Viewport = vp;
+        _ui.ResetClips();
+        foreach (var painter in UiPainters.ToArray())
+        {
+            try { painter.Paint(_ui); }
+            catch (Exception e) { Log.Error(e, $"UI painter {painter.GetType().Name} failed"); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        SetWindow2D();
+    }
+
+    /// <summary>Back to Raylib's own 2D set-up over the whole window.</summary>
+    private static void SetWindow2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        Resources.Dispose();
+        _shaders.Dispose();
+    }
+}

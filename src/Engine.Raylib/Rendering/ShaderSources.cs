@@ -1,0 +1,138 @@
+namespace Quendar.Engine.Raylib;
+
+/// <summary>The renderer's GLSL 330 shaders. Positions and normals arrive in Raylib's right-handed coordinates.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Latex: wrapped diffuse from the key light (upper left), a cool sky fill from above, a small sharp highlight
+    // with a soft sheen around it, and a faint rim so the balloon separates from the sky. With alphaBlend below 1
+    // the body becomes a clear shell: thin where it faces the viewer, denser at the edges, the highlight kept.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform float alphaBlend;
+        uniform int useDecal;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 l = normalize(lightDir);
+            vec4 base = colDiffuse * fragColor;
+            if (useDecal == 1)
+            {
+                vec4 t = texture(texture0, fragTexCoord);
+                base.rgb = mix(base.rgb, t.rgb, t.a);
+            }
+            float ndl = dot(n, l);
+            float wrapped = clamp((ndl + 0.4) / 1.4, 0.0, 1.0);
+            float sky = n.y * 0.5 + 0.5;
+            vec3 ambient = mix(vec3(0.30, 0.28, 0.32), vec3(0.42, 0.47, 0.58), sky);
+            vec3 color = base.rgb * (ambient + vec3(0.78, 0.76, 0.72) * wrapped * wrapped);
+            vec3 h = normalize(l + v);
+            float nh = max(dot(n, h), 0.0);
+            float spec = pow(nh, 110.0) * 0.95 + pow(nh, 14.0) * 0.10;
+            float facing = max(dot(n, v), 0.0);
+            float rim = pow(1.0 - facing, 3.0);
+            color += vec3(spec) + rim * 0.30 * vec3(0.86, 0.93, 1.0);
+            float opacity = base.a * alphaBlend;
+            float alpha = 1.0;
+            if (opacity < 0.999)
+            {
+                float shell = pow(opacity, 1.6);
+                alpha = clamp(mix(shell, 1.0, rim * 0.85) + spec, 0.0, 1.0);
+            }
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    // The highlight hull: the mesh pushed out along its normals (by a width relative to the object's size),
+    // drawn with its front faces culled so only the rim around the silhouette shows.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float scale = length(vec3(matModel[0]));
+            world += n * outlineWidth * scale;
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(colDiffuse.rgb, 1.0);
+        }
+        """;
+}

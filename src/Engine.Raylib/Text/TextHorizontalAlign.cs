@@ -1,0 +1,3 @@
+namespace Quendar.Engine.Raylib;
+
+public enum TextHorizontalAlign { Left, Center, Right }

@@ -1,0 +1,3 @@
+namespace Quendar.Engine.Raylib;
+
+public enum TextVerticalAlign { Top, Middle, Bottom }
