@@ -1,7 +1,8 @@
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 
 namespace Quendar.Engine.Raylib;
+
+using Image = Raylib_cs.Image;
 
 /// <summary>Reads a rectangle of the frame being drawn (before it is presented) and writes it as a PNG file.</summary>
 internal static unsafe class ScreenCapture
