@@ -50,6 +50,9 @@ public static class Program
             case "axes":
                 AxesScene.Build(context);
                 break;
+            case "uishowcase":
+                UiShowcaseScene.Build(context);
+                break;
             default:
                 ShowcaseScene.Build(context, o.Balloons);
                 renderer?.UiPainters.Add(new ShowcaseCaption());
