@@ -14,8 +14,8 @@ public static class UiPaintGeometry
     /// The nine pieces of a sliced sprite drawn over <paramref name="dest"/>. The borders (left, bottom, right, top in
     /// sprite pixels) keep their size times <paramref name="borderScale"/> (destination units per sprite pixel); when
     /// two opposite borders would not fit the destination together they shrink in proportion, so they meet without
-    /// overlapping. The middle pieces stretch; a middle narrower than the sprite's reads a centred cut of the
-    /// sprite's middle as wide as it is, so it is never squeezed. Pieces of no size are left out, as is the centre without
+    /// overlapping. The middle pieces stretch; a middle between borders that is narrower than the sprite's reads a
+    /// centred cut of the sprite's middle as wide as itself, so it is never squeezed. Pieces of no size are left out, as is the centre without
     /// <paramref name="fillCenter"/>. Returns how many pieces were written (at most nine).
     /// </summary>
     public static int NineSlice(RectF source, Vector4 border, RectF dest, float borderScale, bool fillCenter, Span<SlicePatch> patches)
@@ -38,13 +38,15 @@ public static class UiPaintGeometry
         Span<float> sx = stackalloc float[] { source.X, source.X + l, source.XMax - r, source.XMax };
         // Source rows from the top of the texture: the bottom row of the destination reads the sprite's bottom border.
         Span<float> sy = stackalloc float[] { source.YMax, source.YMax - b, source.Y + t, source.Y };
+        // The middle pieces' own source span. A middle narrower than the sprite's (at the borders' scale) reads only
+        // as much of the sprite's middle, centred, instead of squeezing it all in: between two borders the middle is
+        // even along its stretch, and a squeezed read would blur it (and what lies around it in the atlas) through
+        // the texture's smaller levels. Without borders along an axis the middle is the whole sprite and is kept whole.
+        float mx0 = sx[1], mx1 = sx[2], my0 = sy[2], my1 = sy[1];
         if (borderScale > 0f)
         {
-            // A middle narrower than the sprite's (at the borders' scale) reads only as much of the sprite's middle,
-            // centred, instead of squeezing it all in: the middle is even along its stretch, and a squeezed read
-            // would blur it (and what lies around it in the atlas) through the texture's smaller levels.
-            CentreCut(ref sx[1], ref sx[2], (dx[2] - dx[1]) / borderScale);
-            CentreCut(ref sy[2], ref sy[1], (dy[2] - dy[1]) / borderScale);
+            if (l + r > 0f) CentreCut(ref mx0, ref mx1, (dx[2] - dx[1]) / borderScale);
+            if (b + t > 0f) CentreCut(ref my0, ref my1, (dy[2] - dy[1]) / borderScale);
         }
 
         int n = 0;
@@ -57,7 +59,9 @@ public static class UiPaintGeometry
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 float w = dx[col + 1] - dx[col];
                 if (w <= 0f) continue;
-                var src = new RectF(sx[col], sy[row + 1], sx[col + 1] - sx[col], sy[row] - sy[row + 1]);
+                float x0 = col == 1 ? mx0 : sx[col], x1 = col == 1 ? mx1 : sx[col + 1];
+                float y0 = row == 1 ? my0 : sy[row + 1], y1 = row == 1 ? my1 : sy[row];
+                var src = new RectF(x0, y0, x1 - x0, y1 - y0);
                 patches[n++] = new SlicePatch(src, new RectF(dx[col], dy[row], w, h), col, row);
             }
         }

@@ -36,10 +36,13 @@ public sealed class UiTextPainter
     }
 
     /// <summary>
-    /// The layout and style a text is drawn with in a box of the given size (pixels), made or reused; null when it
-    /// draws nothing (no content, no size).
+    /// The lines a text is drawn as in a box of the given size (pixels), made or reused; null when it draws nothing
+    /// (no content, no size).
     /// </summary>
-    internal UiTextEntry? Prepare(FontLibrary fonts, Text text, Color color, float boxWidth, float boxHeight, float pixelsPerUnit)
+    public TextLayout? LayoutFor(FontLibrary fonts, Text text, Color color, float boxWidth, float boxHeight, float pixelsPerUnit) =>
+        Prepare(fonts, text, color, boxWidth, boxHeight, pixelsPerUnit)?.Layout;
+
+    private UiTextEntry? Prepare(FontLibrary fonts, Text text, Color color, float boxWidth, float boxHeight, float pixelsPerUnit)
     {
         float size = text.FontSize * pixelsPerUnit;
         if (!(size > 0.5f) || text.Content.Length == 0) return null;
