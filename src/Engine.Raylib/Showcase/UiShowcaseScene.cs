@@ -4,10 +4,11 @@ namespace Quendar.Engine.Raylib;
 
 /// <summary>
 /// A canvas that shows what the UI painter draws, laid out like one of the game's result dialogs over the sky: a
-/// level plate and a coin counter, a sliced dialog with its ribbon title, stars over an additive glow, a horizontal
-/// bar at 60 % and a radial ring at 75 %, prop icons in their slots, a masked scroll list (one row of it a camera's
-/// render texture, one faded by a canvas group), a rich-text line, a wrapped Chinese line and sliced buttons with
-/// labels, and a row of small icon buttons below. Built from engine components only.
+/// level plate and a coin counter, a sliced dialog with its ribbon title, stars over a glow (the third half filled
+/// from the bottom), additive sparkles, a horizontal bar at 60 % and a radial ring at 75 %, prop icons in their
+/// slots, a masked scroll list (one row of it a camera's render texture, one faded by a canvas group), a rich-text
+/// line, a wrapped Chinese line, sliced buttons with labels, and a row of small icon buttons below. Built from
+/// engine components only.
 /// </summary>
 public static class UiShowcaseScene
 {
@@ -51,6 +52,7 @@ public static class UiShowcaseScene
         var level = Place(canvas, "LevelPlate", -200f, 72f, 220f, 80f);
         Img(level, s("level_plate"), ImageType.Sliced);
         Label(level, "Level 12", 34, Color.White);
+        Sparkle(level, s("sparkle"), 86f, 18f, 44f);
 
         var score = Place(canvas, "CoinPlate", 150f, 72f, 230f, 80f);
         Img(score, s("score_plate"), ImageType.Sliced);
@@ -70,13 +72,17 @@ public static class UiShowcaseScene
         var title = Label(ribbon, "Great job!", 44, Color.White);
         title.Node.Rect!.OffsetMin = new Vector2(0f, 14f);
 
-        var glow = Place(dialog, "Glow", 0f, 118f, 250f, 250f);
-        var glowImage = Img(glow, s("glow"));
-        glowImage.Blend = GraphicBlend.Additive;
-        glowImage.Color = new Color(1f, 0.85f, 0.35f, 0.9f);
+        Img(Place(dialog, "Glow", 0f, 118f, 250f, 250f), s("glow")).Color = new Color(1f, 0.9f, 0.5f, 0.9f);
         Img(Place(dialog, "StarLeft", -150f, 132f, 96f, 96f), s("star"));
         Img(Place(dialog, "StarMiddle", 0f, 112f, 124f, 124f), s("star"));
-        Img(Place(dialog, "StarRight", 150f, 132f, 96f, 96f), s("star_empty"));
+        // The third star half won: its empty shape, the gold one filled from the bottom over it.
+        var third = Place(dialog, "StarRight", 150f, 132f, 96f, 96f);
+        Img(third, s("star_empty"));
+        var half = Img(Place(third, "Won", 0f, 48f, 96f, 96f), s("star"), ImageType.Filled);
+        half.FillMethod = FillMethod.Vertical;
+        half.FillOrigin = 0;
+        half.FillAmount = 0.5f;
+        half.PreserveAspect = true;
 
         // A bar at 60 %: the sliced track, the fill cut by its amount, the share written over it.
         var bar = Place(dialog, "Bar", -62f, 240f, 400f, 52f);
@@ -120,7 +126,8 @@ public static class UiShowcaseScene
         cjkText.LineSpacing = 1.1f;
 
         AddButton(dialog, "BtnRetry", -136f, 885f, 248f, 104f, s("btn_violet"), "Retry");
-        AddButton(dialog, "BtnNext", 136f, 885f, 248f, 104f, s("btn_green"), "Next");
+        var next = AddButton(dialog, "BtnNext", 136f, 885f, 248f, 104f, s("btn_green"), "Next");
+        Sparkle(next, s("sparkle"), 92f, 26f, 56f);
     }
 
     private static void AddScrollList(Node dialog, Func<string, Sprite> s, RenderTexture preview)
@@ -145,10 +152,10 @@ public static class UiShowcaseScene
         {
             ("Items_99992", "Stars", "×12"),
             (null, "Red balloon", "×5"),
+            ("lock", "Locked", "×0"),
             ("Items_20001", "Lightning", "×2"),
             ("Items_20002", "Add time", "×1"),
             ("Items_20003", "Magnifier", "×3"),
-            ("Items_99993", "Locked", "—"),
         };
         cr.SizeDelta = new Vector2(0f, rows.Length * (rowHeight + gap));
         // Scrolled a little, so the list is cut by the mask at both ends.
@@ -203,13 +210,23 @@ public static class UiShowcaseScene
         }
     }
 
-    private static void AddButton(Node parent, string name, float x, float y, float w, float h, Sprite sprite, string label)
+    private static Node AddButton(Node parent, string name, float x, float y, float w, float h, Sprite sprite, string label)
     {
         var node = Place(parent, name, x, y, w, h);
         Img(node, sprite, ImageType.Sliced);
         node.AddComponent<Button>();
         var text = Label(node, label, 42, Color.White);
         text.Node.Rect!.OffsetMin = new Vector2(0f, 8f);
+        return node;
+    }
+
+    /// <summary>A glint added onto what is below it.</summary>
+    private static void Sparkle(Node parent, Sprite sprite, float x, float y, float size)
+    {
+        var image = Img(Place(parent, "Sparkle", x, y, size, size), sprite);
+        image.Blend = GraphicBlend.Additive;
+        image.Color = new Color(1f, 0.95f, 0.7f, 1f);
+        image.RaycastTarget = false;
     }
 
     /// <summary>A camera that draws one balloon into a texture, for the raw image of the list.</summary>
