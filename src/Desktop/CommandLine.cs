@@ -5,7 +5,7 @@ namespace Quendar.Desktop;
 /// <summary>Reads the command line into <see cref="DesktopOptions"/>; anything it does not understand is an error naming the option.</summary>
 public static class CommandLine
 {
-    public static readonly string[] Scenes = { "game", "showcase", "axes" };
+    public static readonly string[] Scenes = { "game", "showcase", "axes", "uishowcase" };
 
     public const string Usage = """
         Usage: quendar [options]
@@ -19,7 +19,7 @@ public static class CommandLine
           --frames N              run N frames, then exit (frames advance exactly 1/60 s)
           --quit-after SECONDS    exit after this much time
           --screenshot FILE       write the window to a PNG file when the run ends (not with --headless)
-          --scene NAME            what to show: game (default), showcase, axes (an orientation check)
+          --scene NAME            what to show: game (default), showcase, axes (an orientation check), uishowcase
           --balloons N            number of balloons in the showcase (1 to 200, default 60)
           --mute                  do not open the sound device
         """;

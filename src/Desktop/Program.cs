@@ -59,6 +59,9 @@ public static class Program
                 AxesScene.Build(context);
                 renderer?.UiPainters.Add(new AxesPreviewPainter());
                 break;
+            case "uishowcase":
+                UiShowcaseScene.Build(context);
+                break;
             case "showcase":
                 ShowcaseScene.Build(context, o.Balloons);
                 renderer?.UiPainters.Add(new ShowcaseCaption());

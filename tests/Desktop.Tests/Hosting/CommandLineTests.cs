@@ -17,7 +17,7 @@ public class CommandLineTests
     [InlineData("--quit-after -1", "--quit-after '-1'")]
     [InlineData("--screenshot shot.jpg", "must be a .png file")]
     [InlineData("--screenshot /no/such/folder/a.png", "does not exist")]
-    [InlineData("--scene space", "--scene 'space' is not one of: game, showcase, axes")]
+    [InlineData("--scene space", "--scene 'space' is not one of: game, showcase, axes, uishowcase")]
     [InlineData("--script /no/such/script.txt", "--script file '/no/such/script.txt' does not exist")]
     [InlineData("--balloons 500", "--balloons '500'")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
