@@ -22,6 +22,7 @@ public static class CommandLine
           --scene NAME            what to show: game (default), showcase, axes (an orientation check), uishowcase
           --balloons N            number of balloons in the showcase (1 to 200, default 60)
           --mute                  do not open the sound device
+          --level N               once loading has finished, spend a life and play level N (the game scene)
         """;
 
     /// <summary>The options, or an error message (null options), or <paramref name="help"/> when help was asked for.</summary>
@@ -43,7 +44,7 @@ public static class CommandLine
                 value = arg[(eq + 1)..];
                 inline = true;
             }
-            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons";
+            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level";
             if (takesValue && !inline)
             {
                 if (i + 1 >= args.Length) return Fail($"option {name} needs a value", out error);
@@ -107,6 +108,11 @@ public static class CommandLine
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                        return Fail($"--level '{value}' is not a level number (1 or more)", out error);
+                    o = o with { Level = level };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);

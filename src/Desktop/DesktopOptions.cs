@@ -16,4 +16,6 @@ public sealed record DesktopOptions
     public string Scene { get; init; } = "game";
     public int Balloons { get; init; } = Quendar.Engine.Raylib.ShowcaseScene.DefaultBalloonCount;
     public bool Mute { get; init; }
+    /// <summary>A level to start once loading has finished.</summary>
+    public int? Level { get; init; }
 }

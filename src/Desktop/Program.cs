@@ -67,7 +67,7 @@ public static class Program
                 renderer?.UiPainters.Add(new ShowcaseCaption());
                 break;
             default:
-                Quendar.Game.GameBoot.Start(context);
+                Quendar.Game.GameBoot.Start(context, o.Level);
                 break;
         }
     }

@@ -9,8 +9,21 @@ public static class GameBoot
     public const string CanvasName = "Canvas";
 
     /// <summary>Builds the scene in a running engine; the root object's start-up begins at once.</summary>
-    public static GameController Start(EngineContext ctx)
+    /// <summary>Starts a level once loading has finished (set by the level code).</summary>
+    public static Action<int>? LevelStarter;
+
+    public static GameController Start(EngineContext ctx, int? level = null)
     {
+        if (level is int n)
+        {
+            void StartLevel()
+            {
+                GameController.LoadingFinished -= StartLevel;
+                if (LevelStarter == null) Log.Warning($"--level {n}: this build cannot start levels yet");
+                else LevelStarter(n);
+            }
+            GameController.LoadingFinished += StartLevel;
+        }
         var camNode = new Node("Main Camera") { Position = new Vector3(0f, 0f, -8.3f), Tag = "MainCamera" };
         var cam = camNode.AddComponent<Camera>();
         cam.FieldOfView = 60f;

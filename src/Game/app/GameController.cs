@@ -73,6 +73,7 @@ public sealed class GameController : Behaviour
         m_UICamera = null;
         screenSize = rectSize = offSetSize = Vector2.Zero;
         StartUpFailed = false;
+        LoadingFinished = null;
         EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
     }
 
