@@ -378,17 +378,18 @@ public sealed class BloonController : Behaviour
             case ENUM_BLOON_STATUS.EM_BLOON_NORMAL:
                 if (NeedGather) DriftToCentre();
                 else KeepTether();
-                UpdateLine();
                 KeepUpright();
                 break;
             case ENUM_BLOON_STATUS.EM_BLOON_MOVE:
-                UpdateLine();
                 KeepUpright();
                 break;
-            case ENUM_BLOON_STATUS.EM_BLOON_PACKAGED:
-                UpdateLine();
-                break;
         }
+    }
+
+    // The string follows once physics has had its say this frame, so it is drawn where the balloon really is.
+    protected override void LateUpdate()
+    {
+        if (m_emStatus is ENUM_BLOON_STATUS.EM_BLOON_NORMAL or ENUM_BLOON_STATUS.EM_BLOON_MOVE or ENUM_BLOON_STATUS.EM_BLOON_PACKAGED) UpdateLine();
     }
 
     private void DriftToCentre()

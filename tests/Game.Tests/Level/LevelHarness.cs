@@ -79,6 +79,8 @@ internal sealed class LevelHarness : IDisposable
     /// <summary>Taps a reachable floating balloon of the style; returns it.</summary>
     public BloonController TapStyle(string key)
     {
+        // One hidden behind another comes into reach as the cluster settles.
+        Host.RunUntil(() => Tappable(key) != null, 3f);
         var bc = Tappable(key) ?? throw new InvalidOperationException($"no balloon of {key} can be tapped now");
         Tap(bc);
         return bc;
