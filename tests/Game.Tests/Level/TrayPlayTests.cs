@@ -232,4 +232,25 @@ public class TrayPlayTests
         h.Host.Tap(h.TapPoint(bc)!.Value);
         Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_SELECTED, bc.m_emStatus);
     }
+
+    [Fact]
+    public void ATraySlotLiesSixUnitsInFrontOfTheCameraUnderItsMarker()
+    {
+        using var h = new LevelHarness();
+        h.StartLevel(1);
+        var cam = Camera.Main!;
+        var ui = h.Context.Ui;
+        foreach (var slot in h.Fight.m_SBC!.m_listBloonFlyedPos)
+        {
+            var sp = cam.WorldToScreenPoint(slot.m_vecWorldPos);
+            var marker = ui.CanvasToScreen(new Vector2(slot.m_DesTrans!.Position.X, slot.m_DesTrans.Position.Y));
+            Assert.Equal(6f, sp.Z, 3);
+            Assert.True(Vector2.Distance(marker, new Vector2(sp.X, sp.Y)) < 0.5f, $"slot {slot.m_DesTrans.Name} is not under its marker");
+            // Worked out once: moving the camera later leaves the slot where it was.
+            var before = slot.m_vecWorldPos;
+            cam.Node.Position += Vector3.UnitX;
+            Assert.Equal(before, slot.m_vecWorldPos);
+            cam.Node.Position -= Vector3.UnitX;
+        }
+    }
 }
