@@ -63,6 +63,7 @@ public static class Generator
             return 1;
         }
         Console.WriteLine($"{skyPath}: {sky.Width}x{sky.Height}");
+        if (EmblemsWriter.Write(assetsDir) != 0) return 1;
 
         var atlasCanvas = Canvas.FromRgba8(px, w, h);
         if (previewPath != null)
