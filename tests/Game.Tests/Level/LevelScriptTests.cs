@@ -56,8 +56,8 @@ public class LevelScriptTests
                 Assert.Equal(bc.m_emStatus.ToString(), balloons[i].GetProperty("status").GetString());
                 var p = LevelScripts.ScreenPoint(bc)!.Value;
                 var screen = balloons[i].GetProperty("screen");
-                Assert.Equal(p.X, screen[0].GetSingle(), 0);
-                Assert.Equal(p.Y, screen[1].GetSingle(), 0);
+                Assert.InRange(screen[0].GetSingle() - p.X, -0.06f, 0.06f);
+                Assert.InRange(screen[1].GetSingle() - p.Y, -0.06f, 0.06f);
                 Assert.Equal(LevelScripts.Reaches(h.Context, bc, p), balloons[i].GetProperty("reachable").GetBoolean());
             }
             Assert.Contains(balloons, b => b.GetProperty("status").GetString() == "EM_BLOON_SELECTED");

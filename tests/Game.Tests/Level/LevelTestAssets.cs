@@ -33,6 +33,7 @@ internal static class LevelTestAssets
         {
             var prefab = style.Value.GetProperty("Prefab").GetString()!;
             var color = Palette[hue++ % Palette.Length];
+            if (File.Exists(Path.Combine(root, "Model", "Prefab", "BloonsCopy", prefab + ".prefab"))) continue;
             AddIfMissing(root, $"Model/Fixture/{prefab}.mat", $$"""{ "shader": "Lit", "color": "{{color}}", "floats": { "_AlphaBlend": 1 } }""");
             AddIfMissing(root, $"Model/Prefab/BloonsCopy/{prefab}.prefab", $$"""
                 {
@@ -47,7 +48,8 @@ internal static class LevelTestAssets
                 """);
         }
 
-        AddIfMissing(root, "Model/Fixture/GiftBox.mat", """{ "shader": "Lit", "color": "#e23b3b" }""");
+        if (!File.Exists(Path.Combine(root, "Model", "Prefab", "BloonsCopy", "Prop_GiftBox.prefab")))
+            AddIfMissing(root, "Model/Fixture/GiftBox.mat", """{ "shader": "Lit", "color": "#e23b3b" }""");
         AddIfMissing(root, "Model/Prefab/BloonsCopy/Prop_GiftBox.prefab", """
             {
               "name": "Prop_GiftBox",
