@@ -128,8 +128,15 @@ public sealed class BattleUIStandIn : IBattleUIPanel
     {
         var mask = Page?.Find("ImageMask");
         if (mask == null) return 1f;
+        // Opaque black, held for half a second, then faded out in half a second and put away.
         mask.SetActive(true);
-        Schedule(1f, () => { if (Node.Exists(mask)) mask.SetActive(false); });
+        var image = mask.GetComponent<Image>();
+        if (image != null) image.Color = new Color(0f, 0f, 0f, 1f);
+        Schedule(0.5f, () =>
+        {
+            if (image != null && image.IsAlive) image.DOFade(0f, 0.5f).OnComplete(() => mask.SetActive(false));
+            else if (Node.Exists(mask)) mask.SetActive(false);
+        });
         return 1f;
     }
 

@@ -27,14 +27,11 @@ public static class LevelScripts
         scripts.RegisterState("balloons", () => BalloonStates(ctx));
     }
 
-    /// <summary>One balloon of the wave as a script sees it.</summary>
-    public sealed record BalloonState(string style, string status, float[]? screen, bool reachable);
-
-    private static List<BalloonState>? BalloonStates(EngineContext ctx)
+    private static List<LevelBalloonState>? BalloonStates(EngineContext ctx)
     {
         var list = FightController.Existing?.m_listBloonControler;
         if (list == null) return null;
-        var result = new List<BalloonState>(list.Count);
+        var result = new List<LevelBalloonState>(list.Count);
         foreach (var bc in list)
         {
             float[]? screen = null;
@@ -44,7 +41,7 @@ public static class LevelScripts
                 screen = new[] { MathF.Round(p.X, 1), MathF.Round(p.Y, 1) };
                 reachable = Reaches(ctx, bc, p);
             }
-            result.Add(new BalloonState(bc.m_BloonModel?.KeyName ?? "", bc.m_emStatus.ToString(), screen, reachable));
+            result.Add(new LevelBalloonState(bc.m_BloonModel?.KeyName ?? "", bc.m_emStatus.ToString(), screen, reachable));
         }
         return result;
     }
