@@ -253,4 +253,28 @@ public class TrayPlayTests
             cam.Node.Position -= Vector3.UnitX;
         }
     }
+
+    [Fact]
+    public void WithEverySlotTakenABalloonWhoseStyleIsInTheTrayIsRefusedAndStaysInTheCluster()
+    {
+        using var h = new LevelHarness(seed: 5);
+        var fc = h.StartLevel(2);
+        TapLetters(h, "A A B B C C");
+        TapLetters(h, "D", settle: false);
+        Assert.False(fc.bHaveAvailablePos());
+
+        // A prop sending the last A while the seventh balloon still flies: there is no room to make beside the As.
+        var a = h.Balloons.Single(b => b.m_BloonModel!.KeyName == h.Styles[0] && b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL);
+        var at = a.Node.Position;
+        a.Selected(true);
+        a.FlyToSelectedArea(true);
+        Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, a.m_emStatus);
+        Assert.Equal(1, a.m_BloonMeshRender!.MaterialCount);
+        Assert.False(fc.m_SBC!.bContains(a));
+        Assert.Equal("A A B B C C D", Letters(h));
+        h.Host.Step();
+        Assert.True(Vector3.Distance(at, a.Node.Position) < 0.05f);
+        Assert.Same(fc.m_BloonParentTrans, a.Node.Parent);
+        Assert.True(a.m_MeshCollider!.Enabled);
+    }
 }
