@@ -5,7 +5,7 @@ using Quendar.Engine;
 namespace Quendar.Game;
 
 /// <summary>
-/// Level play's part of scenario scripts: <c>tapballoon STYLE [N]</c> and the level's members of <c>dump state</c>.
+/// What level play adds to scenario scripts: <c>tapballoon STYLE [N]</c> and the level's members of <c>dump state</c>.
 /// </summary>
 public static class LevelScripts
 {

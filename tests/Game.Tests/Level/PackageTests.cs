@@ -48,7 +48,7 @@ public class PackageTests
         var slots = packageStyle.ChildObject_Pos!;
         for (int k = 0; k < 2; k++)
         {
-            var child = carrier.m_listPackagedBloons[k];
+            var child = carrier.m_listPackagedBloons![k];
             var parts = slots[k].Split('#');
             Assert.Same(carrier.Node, child.Node.Parent);
             Assert.Equal(StringTools.StringToVector3(parts[0], ','), child.Node.LocalPosition);
