@@ -1,0 +1,101 @@
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>The countdown, the combo window and the stars of a cleared triple.</summary>
+public sealed partial class FightController
+{
+    public const float ComboTickSeconds = 0.02f;
+
+    private TimerHandle? m_GameTimer;
+    private TimerHandle? m_ComboTimer;
+
+    /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
+    public void RegiterTimer(bool bRegis)
+    {
+        m_GameTimer?.Cancel();
+        m_GameTimer = null;
+        if (bRegis) m_GameTimer = EngineContext.Current.Scheduler.Repeat(1f, TimerMinus, this);
+    }
+
+    /// <summary>One second of the countdown: held by the tutorial and by a freeze, lost at zero.</summary>
+    public void TimerMinus()
+    {
+        if (Guide?.bGuideActive == true) return;
+        if (m_nFrozenGameTime > 0)
+        {
+            m_nFrozenGameTime--;
+            return;
+        }
+        m_nLeftGameTime--;
+        if (m_nLeftGameTime <= 0)
+        {
+            m_nLeftGameTime = 0;
+            RegiterTimer(false);
+            ChangeStatus(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME);
+        }
+        BattleUI.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
+    }
+
+    /// <summary>The freeze prop: the clock stands still for ten more ticks.</summary>
+    public void FrozenTime()
+    {
+        m_nFrozenGameTime += 10;
+        BattleUI.ShowFrozenTimeEffect();
+    }
+
+    /// <summary>Starts the combo window's tick (at once, then every 0.02 s) or stops it.</summary>
+    public void RegisterComboTimer(bool bReg)
+    {
+        m_ComboTimer?.Cancel();
+        m_ComboTimer = null;
+        if (bReg) m_ComboTimer = EngineContext.Current.Scheduler.Repeat(ComboTickSeconds, TimerCombo, this);
+    }
+
+    /// <summary>One tick of the combo window; when it runs out the combo ends.</summary>
+    public void TimerCombo()
+    {
+        m_nLeftComboTime -= ComboTickSeconds;
+        if (m_nLeftComboTime >= 0f)
+        {
+            if (m_nComboTime <= 0f) m_nComboTime = m_nLeftComboTime;
+            BattleUI.ShowLeftComboTime(m_nComboTime > 0f ? m_nLeftComboTime / m_nComboTime : 0f);
+            return;
+        }
+        m_nLeftComboTime = 0f;
+        m_nCombo = 0;
+        m_nComboTime = 0f;
+        RegisterComboTimer(false);
+        BattleUI.ShowCombo(0);
+    }
+
+    /// <summary>A landing cleared a triple whose middle slot is <paramref name="cleanIndex"/>: the combo grows and stars are earned.</summary>
+    public void OnCleanThreeCombo(int cleanIndex)
+    {
+        BattleUI.ShowCombo(m_nCombo);
+        m_nCombo++;
+        OnCleanThree(cleanIndex);
+        int c = m_nCombo;
+        if (c > 1)
+        {
+            float window = Math.Clamp(1f - (c - 2) * 0.2f, 0.2f, 1f) * 10f;
+            bool wasIdle = m_nComboTime == 0f;
+            m_nComboTime = m_nLeftComboTime = window;
+            if (wasIdle) RegisterComboTimer(true);
+        }
+    }
+
+    /// <summary>Stars for a cleared triple: as many as the combo, flying one by one from the cleared slot to the score.</summary>
+    public void OnCleanThree(int cleanIndex)
+    {
+        int c = m_nCombo;
+        m_nStarCount += c;
+        for (int k = 1; k <= c; k++)
+        {
+            LevelDelay(k * 0.1f, () =>
+            {
+                if (m_SBC != null) BattleUI.AddScore(m_SBC.GetCleanPosition(cleanIndex), 1);
+            });
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>Waves: building one (holders, gift box, balloons, packages, camera), moving to the next, and its progress.</summary>
+public sealed partial class FightController
+{
+    public const string BloonPrefabFolder = "Model/Prefab/BloonsCopy/";
+    public const string GiftBoxPrefab = BloonPrefabFolder + "Prop_GiftBox";
+    public static readonly Vector3 GiftBoxLocalPos = new(0f, -4f, 0f);
+    public const float GiftBoxScale = 0.5f;
+    /// <summary>How far below its place a later wave starts its rise.</summary>
+    public const float WaveRiseDepth = 15f;
+
+    /// <summary>Advances to the next wave (true), or reports that none is left (false).</summary>
+    public bool NextWave()
+    {
+        if (m_nCurWave >= m_nMaxWave) return false;
+        m_nCurWave++;
+        if (m_nCurWave == 1)
+        {
+            PrepareWave(false);
+            return true;
+        }
+        ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, false);
+        DropGiftBox(true);
+        LevelDelay(0.8f, () => PrepareWave(true));
+        return true;
+    }
+
+    /// <summary>Builds the current wave; with <paramref name="start"/> play resumes once the wave is in place.</summary>
+    public void PrepareWave(bool start)
+    {
+        BattleUI.ShowWave(m_nCurWave, m_nMaxWave);
+
+        if (!Node.Exists(m_BloonParentTrans)) m_BloonParentTrans = new Node("Bloons", Node);
+        if (!Node.Exists(m_SelectedBloonTrans)) m_SelectedBloonTrans = new Node("SelectedBloons", Node);
+        var holder = m_BloonParentTrans!;
+        holder.LocalRotation = Quaternion.Identity;
+        holder.LocalScale = Vector3.One;
+        m_SelectedBloonTrans!.LocalRotation = Quaternion.Identity;
+        m_SelectedBloonTrans.LocalScale = Vector3.One;
+
+        if (m_GiftBox != null) Node.Destroy(m_GiftBox);
+        var gift = PrefabLoadManager.CreatePrefab<Node>(GiftBoxPrefab);
+        if (gift == null)
+        {
+            GameDebugger.LogOut($"The gift box {GiftBoxPrefab} could not be made; the wave hangs from an empty point.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+            gift = new Node("Prop_GiftBox");
+        }
+        m_GiftBox = gift;
+        gift.SetParent(holder, false);
+        gift.LocalPosition = GiftBoxLocalPos;
+        gift.LocalRotation = Quaternion.Identity;
+        gift.LocalScale = new Vector3(GiftBoxScale);
+        // The box only falls when a wave ends or the level does; until then it hangs still.
+        DropGiftBox(false);
+        SetBloonGiftBoxRotAxis(gift.Find("RotHorizallAxis"), gift.Find("RotVertialAxis"));
+
+        m_listBloonControler ??= new List<BloonController>();
+        m_listBloonControler.Clear();
+
+        var level = m_LevelModel!;
+        var pos = level.GetRandomPos(m_nCurWave);
+        if (m_nCurWave >= 1 && level.Style.Count >= m_nCurWave)
+        {
+            var keys = level.Style[m_nCurWave - 1].Split('|');
+            var styles = ModelManager.m_mapBloonModelDict;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (!styles.TryGetValue(keys[i], out var model))
+                {
+                    GameDebugger.LogOut($"Level {m_nReallyLevelId} wave {m_nCurWave}: style '{keys[i]}' is not in {ModelManager.BloonStylePath}; its balloons are left out.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+                    continue;
+                }
+                for (int j = 0; j < 3; j++)
+                {
+                    int index = 3 * i + j;
+                    if (index >= pos.Count)
+                    {
+                        GameDebugger.LogOut($"Level {m_nReallyLevelId} wave {m_nCurWave}: its position set has {pos.Count} points, too few for '{keys[i]}'.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+                        break;
+                    }
+                    var node = PrefabLoadManager.CreatePrefab<Node>(BloonPrefabFolder + model.Prefab);
+                    if (node == null) continue;
+                    node.SetParent(holder, false);
+                    var bc = node.GetOrAddComponent<BloonController>();
+                    bc.InitBloon(node, pos[index], gift, model);
+                    m_listBloonControler.Add(bc);
+                }
+            }
+        }
+        InitPackagedBloon();
+
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            float k = RealHeightWidthScaleFactor;
+            var p = GameConfig.CameraInitPos;
+            cam.Node.Position = new Vector3(p.X, p.Y, k > 1f ? p.Z / k : p.Z);
+            cam.Node.LocalEulerAngles = GameConfig.CameraInitAngle;
+        }
+
+        m_BloonRotaion = holder.GetOrAddComponent<BloonRotation>();
+        m_BloonRotaion.Init(gift);
+        gift.GetOrAddComponent<GiftBoxRotation>().Initialized();
+
+        AudioManager.Instance.Play("game_start");
+
+        holder.LocalScale = Vector3.One;
+        if (m_nCurWave == 1)
+        {
+            holder.LocalPosition = Vector3.Zero;
+            LevelDelay(0.3f, BloonGather);
+            if (start) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+        }
+        else
+        {
+            holder.LocalPosition = new Vector3(0f, -WaveRiseDepth, 0f);
+            LevelDelay(1.3f, BloonGather);
+            holder.DOLocalMoveY(0f, 1f).SetEase(Ease.OutSine).OnComplete(() =>
+            {
+                if (start) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            });
+        }
+    }
+
+    /// <summary>Hides balloons of the wave inside its package balloons (one carrier per package style).</summary>
+    public void InitPackagedBloon()
+    {
+        var list = m_listBloonControler;
+        if (list == null) return;
+        var random = EngineContext.Current.Random;
+
+        var carriers = new List<BloonController>();
+        var seenStyles = new HashSet<BloonModel>(ReferenceEqualityComparer.Instance);
+        foreach (var bc in list)
+            if (bc.m_BloonModel!.bIsPackageBloon() && seenStyles.Add(bc.m_BloonModel)) carriers.Add(bc);
+        if (carriers.Count == 0) return;
+
+        var packaged = new List<BloonController>();
+        var free = new List<BloonController>();
+        foreach (var bc in list)
+        {
+            if (carriers.Contains(bc)) continue;
+            if (bc.m_BloonModel!.bIsPackageBloon()) packaged.Add(bc);
+            else free.Add(bc);
+        }
+
+        int slots = 0;
+        foreach (var c in carriers) slots += c.m_BloonModel!.ChildObject_Pos!.Count;
+        for (int n = slots - packaged.Count; n > 0; n--)
+        {
+            if (free.Count == 0)
+            {
+                GameDebugger.LogOut($"Level {m_nReallyLevelId} wave {m_nCurWave}: too few balloons to fill its packages; some child slots stay empty.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+                break;
+            }
+            int idx = random.Range(0, free.Count);
+            packaged.Add(free[idx]);
+            free.RemoveAt(idx);
+        }
+
+        if (packaged.Count > 1)
+        {
+            var shuffled = new List<BloonController>(packaged.Count);
+            while (packaged.Count > 0)
+            {
+                int idx = random.Range(0, packaged.Count);
+                shuffled.Add(packaged[idx]);
+                packaged.RemoveAt(idx);
+            }
+            packaged = shuffled;
+        }
+
+        foreach (var carrier in carriers)
+        {
+            foreach (var slot in carrier.m_BloonModel!.ChildObject_Pos!)
+            {
+                if (packaged.Count == 0) break;
+                var child = packaged.Find(b => b.m_BloonModel!.KeyName != carrier.m_BloonModel.KeyName) ?? packaged[0];
+                carrier.PackageChildBloon(child, slot);
+                packaged.Remove(child);
+            }
+        }
+    }
+
+    /// <summary>A balloon was cleared: tells the wave bar how far the wave has come (waves of two or more only).</summary>
+    public void ShowWaveProgress()
+    {
+        var list = m_listBloonControler;
+        if (m_nMaxWave < 2 || list == null || list.Count < 1) return;
+        int n = list.Count;
+        int d = GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
+        float progress = d == n ? 100f : d == 0 ? 0f : (d + 3) / (float)n;
+        BattleUI.SetWaveProgress(progress);
+    }
+
+    /// <summary>How many balloons of the wave are in <paramref name="emStatus"/>; 0 without a wave.</summary>
+    public int GetBloonNumByStatus(ENUM_BLOON_STATUS emStatus)
+    {
+        var list = m_listBloonControler;
+        if (list == null) return 0;
+        int n = 0;
+        foreach (var bc in list) if (bc.m_emStatus == emStatus) n++;
+        return n;
+    }
+}

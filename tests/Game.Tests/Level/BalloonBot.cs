@@ -1,0 +1,114 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game.Tests.Level;
+
+/// <summary>
+/// Plays a level like a careful player, through the same taps: first it completes a triple the tray has started,
+/// then a style it can finish with what it sees, and it never fills the tray with what it cannot finish while
+/// something better is in reach. It waits for each flight and merge before the next tap.
+/// </summary>
+internal sealed class BalloonBot
+{
+    private readonly LevelHarness _h;
+
+    public BalloonBot(LevelHarness h) => _h = h;
+
+    public sealed record Result(int Level, ENUM_GAME_STATUS Status, int SecondsLeft, int LevelTime, int Taps, float PlayedSeconds)
+    {
+        public bool Won => Status == ENUM_GAME_STATUS.EM_GAME_WINNING;
+        public override string ToString() =>
+            $"level {Level,2}: {(Won ? "won " : "lost")} ({Status}), {SecondsLeft,3} of {LevelTime} s left, {Taps} taps, {PlayedSeconds:0.0} s played";
+    }
+
+    /// <summary>
+    /// Plays the running level until it is won or lost, <paramref name="stopWhen"/> holds, or
+    /// <paramref name="maxSeconds"/> of game time have passed.
+    /// </summary>
+    public Result Play(float maxSeconds = 400f, Func<bool>? stopWhen = null)
+    {
+        var fc = _h.Fight;
+        var host = _h.Host;
+        float start = host.Elapsed;
+        int taps = 0;
+        while (!fc.bIsGameOver && host.Elapsed - start < maxSeconds && stopWhen?.Invoke() != true)
+        {
+            if (fc.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING || Busy())
+            {
+                host.Step();
+                continue;
+            }
+            var pick = Choose();
+            if (pick == null)
+            {
+                host.RunFor(0.25f);
+                continue;
+            }
+            host.Tap(pick.Value.Point);
+            taps++;
+            host.RunFor(0.3f);
+        }
+        return new Result(fc.m_nLevelID, fc.m_emStatus, fc.m_nLeftGameTime, fc.m_nGameTime, taps, host.Elapsed - start);
+    }
+
+    /// <summary>Something is still on its way: a balloon flying to the tray or merging, or one leaving its package.</summary>
+    private bool Busy()
+    {
+        foreach (var b in _h.Balloons)
+        {
+            if (b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_PACKAGED && b.Node.Parent == b.m_TransOrigalParent) return true;
+            if (b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_SELECTED && b.m_rid == null) return true;
+        }
+        return false;
+    }
+
+    private (BloonController Bloon, Vector2 Point)? Choose()
+    {
+        var fc = _h.Fight;
+        var tray = fc.m_SBC!;
+        int free = tray.GetLeftSpaceCount();
+        if (free == 0) return null;
+
+        var inTray = new Dictionary<string, int>();
+        foreach (var s in tray.GetSlotStyles())
+            if (s != null) inTray[s] = inTray.GetValueOrDefault(s) + 1;
+
+        var reachable = new Dictionary<string, List<(BloonController, Vector2)>>();
+        foreach (var b in _h.Balloons)
+        {
+            if (b.m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_NORMAL) continue;
+            if (_h.TapPoint(b) is not { } p) continue;
+            var key = b.m_BloonModel!.KeyName;
+            if (!reachable.TryGetValue(key, out var list)) reachable[key] = list = new();
+            list.Add((b, p));
+        }
+        if (reachable.Count == 0) return null;
+
+        // Balloons a package will let out count as within reach once the package is tapped.
+        var carried = new Dictionary<string, int>();
+        foreach (var b in _h.Balloons)
+            if (b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_PACKAGED)
+                carried[b.m_BloonModel!.KeyName] = carried.GetValueOrDefault(b.m_BloonModel.KeyName) + 1;
+
+        (string Key, int Rank, int Need)? best = null;
+        foreach (var (key, list) in reachable)
+        {
+            int have = inTray.GetValueOrDefault(key);
+            int need = 3 - have;
+            bool releases = list.Any(x => x.Item1.m_listPackagedBloons is { Count: > 0 });
+            int rank;
+            if (need == 1) rank = 0;                                          // completes a triple now
+            else if (need <= list.Count && need <= free) rank = 1;            // can be finished with what is in sight
+            else if (releases && free >= 3) rank = 2;                          // a package opens up more of the cluster
+            else if (need <= list.Count + carried.GetValueOrDefault(key) && need <= free) rank = 3;
+            else if (free - 1 >= need) rank = 4;                               // room left to finish it later
+            else rank = 9;
+            if (best == null || rank < best.Value.Rank || rank == best.Value.Rank && need < best.Value.Need)
+                best = (key, rank, need);
+        }
+        if (best == null || best.Value.Rank == 9 && free <= 1) return null;
+        var options = reachable[best.Value.Key];
+        var carrier = options.FirstOrDefault(x => x.Item1.m_listPackagedBloons is { Count: > 0 });
+        return carrier.Item1 != null ? carrier : options[0];
+    }
+}

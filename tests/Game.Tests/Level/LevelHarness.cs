@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game.Tests.Level;
+
+/// <summary>
+/// The real game booted headless on the level test assets, loading finished, with a recording battle page.
+/// Balloons are tapped the way a player does: press and release at a point of the screen where the balloon shows.
+/// </summary>
+internal sealed class LevelHarness : IDisposable
+{
+    public LevelHarness(int seed = 1)
+    {
+        G = new GameHarness(seed, assetsRoot: LevelTestAssets.Root);
+        FightController.BattleUI = Hud;
+        G.Boot();
+        Host.RunFor(1.6f);
+    }
+
+    public GameHarness G { get; }
+    public RecordingBattleUI Hud { get; } = new();
+    public HeadlessHost Host => G.Host;
+    public EngineContext Context => G.Context;
+    public FightController Fight => FightController.Instance;
+    public List<BloonController> Balloons => Fight.m_listBloonControler ?? new List<BloonController>();
+    public ENUM_GAME_STATUS Status => Fight.m_emStatus;
+
+    /// <summary>The style key in each tray slot (null for an empty one).</summary>
+    public List<string?> Tray => Fight.m_SBC?.GetSlotStyles() ?? new List<string?>();
+
+    /// <summary>The tray written as the styles' short names joined by spaces, empty slots left out ("F01 F02 F02").</summary>
+    public string TrayText => string.Join(" ", Tray.Where(s => s != null).Select(Short));
+
+    public static string Short(string? key) => key == null ? "-" : key.Replace("Figure_", "F");
+
+    /// <summary>Starts level <paramref name="n"/> as the command line does and runs until play begins.</summary>
+    public FightController StartLevel(int n)
+    {
+        var fc = FightController.StartLevelFromCommandLine(n);
+        Assert.True(Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f), $"level {n} never started: {fc.m_emStatus}");
+        return fc;
+    }
+
+    public List<BloonController> OfStyle(string key) => Balloons.Where(b => b.m_BloonModel!.KeyName == key).ToList();
+
+    /// <summary>The styles of the wave in creation order.</summary>
+    public List<string> Styles => Balloons.Select(b => b.m_BloonModel!.KeyName).Distinct().ToList();
+
+    /// <summary>A screen point where a press reaches the balloon: its centre, else a point around it; null when it is hidden.</summary>
+    public Vector2? TapPoint(BloonController bc)
+    {
+        if (LevelScripts.ScreenPoint(bc) is not { } c) return null;
+        if (LevelScripts.Reaches(Context, bc, c)) return c;
+        var cam = Camera.Main!;
+        float radius = bc.m_MeshCollider is SphereCollider s ? s.WorldRadius : 0.4f;
+        var edge = cam.WorldToScreenPoint(bc.Node.Position + cam.Node.Right * radius);
+        float r = MathF.Abs(edge.X - c.X);
+        foreach (var f in new[] { 0.45f, 0.75f })
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * f;
+                if (LevelScripts.Reaches(Context, bc, p)) return p;
+            }
+        return null;
+    }
+
+    /// <summary>A floating balloon of the style that a tap reaches, preferring none in <paramref name="except"/>.</summary>
+    public BloonController? Tappable(string key, ICollection<BloonController>? except = null) =>
+        OfStyle(key).FirstOrDefault(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL && (except == null || !except.Contains(b)) && TapPoint(b) != null);
+
+    /// <summary>Presses and releases on the balloon (one frame each).</summary>
+    public void Tap(BloonController bc)
+    {
+        var p = TapPoint(bc) ?? throw new InvalidOperationException($"no point of the screen reaches {bc.Node.Name}");
+        Host.Tap(p);
+    }
+
+    /// <summary>Taps a reachable floating balloon of the style; returns it.</summary>
+    public BloonController TapStyle(string key)
+    {
+        // One hidden behind another comes into reach as the cluster settles.
+        Host.RunUntil(() => Tappable(key) != null, 3f);
+        var bc = Tappable(key) ?? throw new InvalidOperationException($"no balloon of {key} can be tapped now");
+        Tap(bc);
+        return bc;
+    }
+
+    /// <summary>Lets flights, merges and slides finish.</summary>
+    public void Settle(float seconds = 0.5f) => Host.RunFor(seconds);
+
+    public void Dispose() => G.Dispose();
+}

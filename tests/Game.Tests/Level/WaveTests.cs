@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game.Tests.Level;
+
+/// <summary>Building a wave: its balloons and their places, the gift box and camera, packages, the next wave's rise, and progress.</summary>
+public class WaveTests
+{
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(4, 5)]
+    [InlineData(7, 6)]
+    public void AWaveHasThreeBalloonsOfEachStyleKeyAtDistinctPointsOfItsSet(int level, int keys)
+    {
+        using var h = new LevelHarness(seed: 11);
+        var fc = FightController.StartLevelFromCommandLine(level);
+        var record = ModelManager.m_mapLevelModelDict[level];
+        var styles = record.Style[0].Split('|');
+        Assert.Equal(keys, styles.Length);
+        var list = fc.m_listBloonControler!;
+        Assert.Equal(3 * keys, list.Count);
+        for (int i = 0; i < list.Count; i++) Assert.Equal(styles[i / 3], list[i].m_BloonModel!.KeyName);
+
+        // Before any frame has run (no drift yet) every home is a point of the wave's set, each point used once.
+        var set = record.BloonPosList[0];
+        var homes = list.Select(b => b.m_vecBornPos).ToList();
+        Assert.All(homes, p => Assert.Contains(p, set));
+        Assert.Equal(homes.Count, homes.Distinct().Count());
+        Assert.All(list.Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL), b =>
+        {
+            Assert.Equal(b.m_vecBornPos, b.Node.LocalPosition);
+            Assert.Equal(new Vector3((float)b.m_BloonModel!.Size), b.Node.LocalScale);
+        });
+    }
+
+    [Fact]
+    public void TheWaveHangsFromANewGiftBoxAndTheCameraTakesItsPlace()
+    {
+        using var h = new LevelHarness(seed: 2);
+        var fc = FightController.StartLevelFromCommandLine(1);
+        var holder = fc.m_BloonParentTrans!;
+        Assert.Equal("Bloons", holder.Name);
+        Assert.Same(fc.Node, holder.Parent);
+        Assert.Equal("SelectedBloons", fc.m_SelectedBloonTrans!.Name);
+        var gift = fc.m_GiftBox!;
+        Assert.Same(holder, gift.Parent);
+        Assert.Equal(new Vector3(0f, -4f, 0f), gift.LocalPosition);
+        Assert.Equal(new Vector3(0.5f), gift.LocalScale);
+        // The axes turn with the cluster, not with the swinging box.
+        Assert.Same(holder, fc.m_RotHorizalAxis!.Parent);
+        Assert.Same(holder, fc.m_RotVerticallAxis!.Parent);
+        Assert.NotNull(holder.GetComponent<BloonRotation>());
+        Assert.NotNull(gift.GetComponent<GiftBoxRotation>());
+        var cam = Camera.Main!.Node;
+        Assert.Equal(GameConfig.CameraInitPos, cam.Position);
+        Assert.True(Vector3.Distance(GameConfig.CameraInitAngle, cam.LocalEulerAngles) < 1e-3f);
+
+        // Every balloon's string runs from its knot to the box's knot.
+        h.Host.Step();
+        var b = fc.m_listBloonControler![0];
+        Assert.Equal(b.m_BloonBottom!.Position, b.m_LineTop!.Position);
+        Assert.Equal(gift.Find("LineKnock")!.Position, b.m_LineBottom!.Position);
+    }
+
+    [Fact]
+    public void TheSecondWaveRisesFromFifteenBelowAndOnlyThenPlayResumes()
+    {
+        using var h = new LevelHarness(seed: 4);
+        var fc = h.StartLevel(3);
+        var oldGift = fc.m_GiftBox!;
+        new BalloonBot(h).Play(stopWhen: () => fc.m_nCurWave == 2);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_PAUSE, fc.m_emStatus);
+        float changed = h.Context.Time.Time;
+        Assert.True(oldGift.GetComponent<Rigidbody>()!.UseGravity, "the old box falls away");
+
+        Assert.True(h.Host.RunUntil(() => fc.m_listBloonControler!.Count == 9, 1f));
+        float built = h.Context.Time.Time - changed;
+        Assert.InRange(built, 0.5f, 0.85f);
+        var holder = fc.m_BloonParentTrans!;
+        Assert.InRange(holder.LocalPosition.Y, -15f, -14f);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_PAUSE, fc.m_emStatus);
+        Assert.False(oldGift.IsAlive);
+        Assert.Contains("ShowWave 2/2", h.Hud.Named("ShowWave"));
+
+        Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 2f));
+        Assert.Equal(0f, holder.LocalPosition.Y);
+        // The rise takes its first step on the frame the wave is built.
+        Assert.InRange(h.Context.Time.Time - changed - built, 1f - 1.5f / 60f, 1f + 1.5f / 60f);
+    }
+
+    [Fact]
+    public void WaveProgressGoesToTheBarOnlyForLevelsOfSeveralWaves()
+    {
+        using (var single = new LevelHarness(seed: 1))
+        {
+            single.StartLevel(1);
+            for (int i = 0; i < 3; i++) { single.TapStyle(single.Styles[0]); single.Settle(); }
+            Assert.Empty(single.Hud.Named("SetWaveProgress"));
+        }
+        using var h = new LevelHarness(seed: 1);
+        h.StartLevel(3);
+        new BalloonBot(h).Play(stopWhen: () => h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED) == 3);
+        h.Settle();
+        // Twelve balloons: each of the three pops counts (d + 3) / n.
+        Assert.Equal(new[] { "SetWaveProgress 0.333", "SetWaveProgress 0.417", "SetWaveProgress 0.5" }, h.Hud.Named("SetWaveProgress"));
+        Assert.Equal(3, h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
+        Assert.Equal(9, h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL) + h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_SELECTED));
+    }
+
+    [Fact]
+    public void WithoutAWaveNoBalloonIsCounted()
+    {
+        using var h = new LevelHarness();
+        Assert.Equal(0, h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL));
+    }
+}
