@@ -4,6 +4,7 @@ namespace Quendar.Engine;
 public sealed class ScriptHooks
 {
     private readonly Dictionary<string, Func<string[], string>> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string[], System.Numerics.Vector2>> _taps = new(StringComparer.Ordinal);
     private readonly List<(string Key, Func<object?> Value)> _state = new();
 
     /// <summary>
@@ -15,6 +16,18 @@ public sealed class ScriptHooks
         if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsWhiteSpace)) throw new ArgumentException($"Script command name '{name}' must be one word.", nameof(name));
         _commands[name] = handler;
     }
+
+    /// <summary>
+    /// Adds a command that taps the screen: the handler finds the point (or throws <see cref="ScriptException"/>) and
+    /// the runner presses and releases there through the real input path, as "tap" does, before it answers "@ok".
+    /// </summary>
+    public void RegisterTapCommand(string name, Func<string[], System.Numerics.Vector2> pointFor)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Any(char.IsWhiteSpace)) throw new ArgumentException($"Script command name '{name}' must be one word.", nameof(name));
+        _taps[name] = pointFor;
+    }
+
+    internal bool TryGetTapCommand(string name, out Func<string[], System.Numerics.Vector2> pointFor) => _taps.TryGetValue(name, out pointFor!);
 
     /// <summary>Adds (or replaces) a member of the state dump; the value is serialised as JSON.</summary>
     public void RegisterState(string key, Func<object?> value)

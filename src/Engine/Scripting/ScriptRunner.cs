@@ -113,6 +113,11 @@ public sealed class ScriptRunner
                 Ctx.RequestQuit();
                 return "@ok";
             default:
+                if (Ctx.Scripts.TryGetTapCommand(cmd, out var pointFor))
+                {
+                    Tap(pointFor(args));
+                    return "@ok";
+                }
                 if (Ctx.Scripts.TryGetCommand(cmd, out var handler)) return handler(args);
                 throw new ScriptException($"unknown command '{cmd}'");
         }

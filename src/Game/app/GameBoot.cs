@@ -38,6 +38,10 @@ public static class GameBoot
         uiCam.ClearFlags = CameraClearFlags.Depth;
 
         RegisterScriptState(ctx);
+        LevelScripts.Register(ctx);
+        LevelStarter = n => FightController.StartLevelFromCommandLine(n);
+        // The sky behind the balloons; the level shows or hides its image.
+        if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         return canvas.AddComponent<GameController>();
     }
 

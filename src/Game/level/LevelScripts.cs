@@ -16,7 +16,7 @@ public static class LevelScripts
     {
         ArgumentNullException.ThrowIfNull(ctx);
         var scripts = ctx.Scripts;
-        scripts.RegisterCommand(TapCommand, args => TapBalloon(ctx, args));
+        scripts.RegisterTapCommand(TapCommand, args => TapBalloonPoint(ctx, args));
         scripts.RegisterState("status", () => FightController.Existing?.m_emStatus.ToString());
         scripts.RegisterState("levelId", () => FightController.Existing?.m_nLevelID);
         scripts.RegisterState("levelRecord", () => FightController.Existing?.m_nReallyLevelId);
@@ -82,11 +82,8 @@ public static class LevelScripts
         return null;
     }
 
-    /// <summary>
-    /// Presses at the balloon now and releases on the next frame, through the pointer input. The answer comes at
-    /// once; the press and the release reach the game in the two frames that follow (the script's next wait).
-    /// </summary>
-    private static string TapBalloon(EngineContext ctx, string[] args)
+    /// <summary>Where a tap reaches the asked balloon; the script runner then taps there through the pointer input.</summary>
+    private static Vector2 TapBalloonPoint(EngineContext ctx, string[] args)
     {
         if (args.Length < 1 || args.Length > 2) throw new ScriptException($"usage: {TapCommand} STYLE [N]");
         var style = args[0];
@@ -98,8 +95,7 @@ public static class LevelScripts
             ?? throw new ScriptException(n == 1
                 ? $"no balloon of style '{style}' floats in the cluster where a tap reaches it"
                 : $"fewer than {n} balloons of style '{style}' float in the cluster where a tap reaches them");
-        QueueTap(ctx, found.Point);
-        return "@ok";
+        return found.Point;
     }
 
     /// <summary>Queues a press at <paramref name="p"/> and, once a frame has taken it, the release.</summary>

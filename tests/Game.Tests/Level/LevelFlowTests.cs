@@ -286,8 +286,8 @@ public class LevelFlowTests
     public void TheSkyIsShownForALevelAndHiddenWhenItIsLeft()
     {
         using var h = new LevelHarness();
-        var bg = new Node("BgCamera");
-        var img = new Node("ImgBg", bg);
+        // The game's scene carries the sky (the BgCamera prefab); a level shows its image.
+        var img = h.Context.Scene.Find("BgCamera/ImgBg")!;
         img.SetActive(false);
         var fc = h.StartLevel(1);
         Assert.True(img.ActiveSelf);

@@ -31,11 +31,11 @@ public class LevelScriptTests
         {
             var style = h.Styles[0];
             var expected = LevelScripts.FindTappable(h.Context, style, 1)!.Value.Bloon;
-            Assert.Equal("@ok", run.Execute($"tapballoon {style}"));
-            // Nothing has happened yet: the press and the release come with the next frames.
             Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, expected.m_emStatus);
-            Assert.Equal("@ok", run.Execute("wait 0.5"));
+            // Like "tap", the command has pressed and released before it answers.
+            Assert.Equal("@ok", run.Execute($"tapballoon {style}"));
             Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_SELECTED, expected.m_emStatus);
+            Assert.Equal("@ok", run.Execute("wait 0.5"));
 
             var state = State(run);
             Assert.Equal("EM_GAME_GOING", state.GetProperty("status").GetString());
