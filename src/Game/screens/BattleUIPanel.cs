@@ -1,0 +1,524 @@
+using System.Globalization;
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// The in-level page: countdown, star score, level number, combo meter, wave indicator, pause and remove-ads
+/// buttons on top, the five prop buttons below. Made from its UI asset on first access of <see cref="Instance"/>
+/// and taken down with its dialogs by <see cref="CloseUI"/>; the next level makes a fresh one.
+/// </summary>
+public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
+{
+    public const string PagePath = "UIManager/BattleUI/BattleUIPanel";
+    public const string StarAniPath = "UIManager/BattleUI/StarAni";
+    public const int StarPoolMin = 1;
+    public const int StarPoolMax = 15;
+    /// <summary>Shown for a locked prop that no level unlocks.</summary>
+    public const int NoUnlockLevel = 100;
+    public const int EffectSortingOrder = 5;
+    public const float BarsInSeconds = 0.2f;
+    public const float BarsOutSeconds = 0.3f;
+
+    private static BattleUIPanel? s_Instance;
+
+    static BattleUIPanel() => GameStatics.Register(ResetStatics);
+
+    /// <summary>The page, made on first access; null only when its UI asset cannot be built.</summary>
+    public static BattleUIPanel Instance => s_Instance ??= Create();
+
+    /// <summary>The page if it exists, without making one.</summary>
+    public static BattleUIPanel? Existing => s_Instance;
+
+    /// <summary>What the prop buttons do to level play; tests and later level work may replace it.</summary>
+    public static IBattlePropActions PropActions { get; set; } = new FightPropActions();
+
+    /// <summary>
+    /// Makes level play use this page (through <see cref="FightController.BattleUI"/>) in place of the plain
+    /// stand-in; a page a test has put there already is left alone.
+    /// </summary>
+    public static void Install()
+    {
+        if (FightController.BattleUI is BattleUIStandIn) FightController.BattleUI = new BattleUIPanelRoute();
+    }
+
+    public Node? m_TranTop;
+    public Text? m_TxtTime;
+    public Text? m_TxtScore;
+    public Node? m_StarIconTran;
+    public Text? m_TxtLevel;
+    public Node? m_ImgComboTrans;
+    public Image? m_ImgComboBar;
+    public Text? m_TxtCombo;
+    public Node? m_ImgWaveTrans;
+    public Image? m_ImgWaveBar;
+    public Text? m_TxtCurWave;
+    public Text? m_TxtNextWave;
+    public Button? m_PauseBut;
+    public Button? m_NoAdBut;
+    public Node? m_TranBottom;
+    public Button? m_ButTip;
+    public Button? m_ButWithdraw;
+    public Button? m_ButReset;
+    public Button? m_ButSwitch;
+    public Button? m_ButTime;
+    public Image? m_MaskImage;
+    public Node? m_TranTopShow;
+    public Node? m_TranTopHide;
+    public Node? m_TranBottomShow;
+    public Node? m_TranBottomHide;
+    public int m_nScore;
+    // The level's dialogs: none is in the game yet, so these stay empty and the page logs what it would show.
+    public DialogBase? m_PauseLayer;
+    public DialogBase? m_LoseLayer;
+    public DialogBase? m_WinLayer;
+    public DialogBase? m_ArticleLayer;
+
+    private readonly List<StarAni> m_listFlyingStars = new();
+    private readonly Action<int> m_RefreshHandler;
+    private Tween? m_MaskTween;
+
+    private BattleUIPanel(Node view)
+    {
+        m_RefreshHandler = RefreshItemId;
+        InitTrans(view);
+        FindNodes(view);
+        ShowCombo(0);
+        ShowWave(0, 0);
+        BindButtons();
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.SkillUnlock, m_RefreshHandler, true);
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, m_RefreshHandler, true);
+    }
+
+    private static BattleUIPanel Create()
+    {
+        var view = UIManager.Instance?.LoadUi(PagePath)
+            ?? throw new InvalidOperationException($"The battle page '{PagePath}' could not be built (see the warning above); is the UI root up?");
+        return new BattleUIPanel(view);
+    }
+
+    private void FindNodes(Node root)
+    {
+        m_TranTop = root.Find("ImgTop");
+        m_TxtTime = TextAt(m_TranTop, "ImgTime/TxtTime");
+        m_TxtScore = TextAt(m_TranTop, "ImgScore/TxtScore");
+        m_StarIconTran = m_TranTop?.Find("ImgScore/ImgStar");
+        m_TxtLevel = TextAt(m_TranTop, "TxtLevel");
+        m_ImgComboTrans = m_TranTop?.Find("ImgCombo");
+        m_ImgComboBar = m_ImgComboTrans?.Find("ImgBar")?.GetComponent<Image>();
+        m_TxtCombo = TextAt(m_ImgComboTrans, "Text");
+        m_ImgWaveTrans = m_TranTop?.Find("ImgWave");
+        m_ImgWaveBar = m_ImgWaveTrans?.Find("ImgBar")?.GetComponent<Image>();
+        m_TxtCurWave = TextAt(m_ImgWaveTrans, "Txt1");
+        m_TxtNextWave = TextAt(m_ImgWaveTrans, "Txt2");
+        m_PauseBut = m_TranTop?.Find("ImgPause/But")?.GetComponent<Button>();
+        m_NoAdBut = m_TranTop?.Find("ButNoAdd")?.GetComponent<Button>();
+        var bottom = root.Find("Bottom");
+        m_TranBottom = bottom?.Find("Buttons");
+        m_ButTip = PropButton(ItemConfig.Item_HintID);
+        m_ButWithdraw = PropButton(ItemConfig.Item_WithdrawID);
+        m_ButReset = PropButton(ItemConfig.Item_RefreshID);
+        m_ButSwitch = PropButton(ItemConfig.Item_SwitchID);
+        m_ButTime = PropButton(ItemConfig.Item_TimeID);
+        m_MaskImage = root.Find("ImageMask")?.GetComponent<Image>();
+        m_TranTopShow = root.Find("TopPosShow");
+        m_TranTopHide = root.Find("TopPosHide");
+        m_TranBottomShow = bottom?.Find("ButtonsPosShow");
+        m_TranBottomHide = bottom?.Find("ButtonsPosHide");
+    }
+
+    private static Text? TextAt(Node? parent, string path) => parent?.Find(path)?.GetComponent<Text>();
+
+    /// <summary>The prop button's node name for a prop id; null for any other id.</summary>
+    public static string? PropButtonName(int itemId) => itemId switch
+    {
+        ItemConfig.Item_HintID => "ButTip",
+        ItemConfig.Item_WithdrawID => "ButWithdraw",
+        ItemConfig.Item_RefreshID => "ButReset",
+        ItemConfig.Item_SwitchID => "ButSwitch",
+        ItemConfig.Item_TimeID => "ButTime",
+        _ => null,
+    };
+
+    private Button? PropButton(int itemId) => m_TranBottom?.Find(PropButtonName(itemId)!)?.GetComponent<Button>();
+
+    private Button? ButtonOf(int itemId) => itemId switch
+    {
+        ItemConfig.Item_HintID => m_ButTip,
+        ItemConfig.Item_WithdrawID => m_ButWithdraw,
+        ItemConfig.Item_RefreshID => m_ButReset,
+        ItemConfig.Item_SwitchID => m_ButSwitch,
+        ItemConfig.Item_TimeID => m_ButTime,
+        _ => null,
+    };
+
+    private void BindButtons()
+    {
+        m_PauseBut?.OnClick.AddListener(OnPauseClick);
+        m_NoAdBut?.OnClick.AddListener(OnNoAdClick);
+        m_ButTip?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_HintID));
+        m_ButWithdraw?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_WithdrawID));
+        m_ButReset?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_RefreshID));
+        m_ButSwitch?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_SwitchID));
+        m_ButTime?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_TimeID));
+    }
+
+    public Node? TipButton => m_ButTip?.Node;
+    public Node? WithdrawButton => m_ButWithdraw?.Node;
+
+    // ---------------------------------------------------------------- level start
+
+    public void ShowBattleUIPanel()
+    {
+        Show();
+        RefreshNoAdMark();
+        var bloons = m_Trans?.Find("Bottom/Bloons");
+        if (bloons != null)
+        {
+            var fight = FightController.Instance;
+            for (int i = 0; i < bloons.ChildCount; i++) fight.AddBloonSelectedBloonToMap(bloons.GetChild(i), null);
+        }
+        m_nScore = 0;
+        SetText(m_TxtScore, "0");
+        // The level start puts its own time in straight after.
+        SetText(m_TxtTime, "99:99");
+        SetText(m_TxtLevel, string.Format(CultureInfo.InvariantCulture, "Lv.{0}", FightController.Instance.m_nLevelID));
+        ShowPropNum(m_ButTip, ItemConfig.Item_HintID);
+        ShowPropNum(m_ButWithdraw, ItemConfig.Item_WithdrawID);
+        ShowPropNum(m_ButReset, ItemConfig.Item_RefreshID);
+        ShowPropNum(m_ButTime, ItemConfig.Item_TimeID);
+        ShowPropNum(m_ButSwitch, ItemConfig.Item_SwitchID);
+    }
+
+    private void RefreshNoAdMark() => m_NoAdBut?.Node.Find("ImgOk")?.SetActive(UserData.bRemovedAd);
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text != null) text.Content = content;
+    }
+
+    // ---------------------------------------------------------------- prop buttons
+
+    /// <summary>Shows one prop button's state: unlocked with its count (or the plus badge at 0), or locked with its unlock level.</summary>
+    public static void ShowPropNum(Button? but, int itemId)
+    {
+        if (but == null) return;
+        var icon = but.Node.Find("ImgIcon");
+        var locked = but.Node.Find("ImgLock");
+        if (PropsManager.Instance.IsPropUnlock(itemId))
+        {
+            but.Interactable = true;
+            icon?.SetActive(true);
+            locked?.SetActive(false);
+            int num = UserData.GetItemNum(itemId);
+            icon?.Find("ImgRed")?.SetActive(num > 0);
+            icon?.Find("ImgAdd")?.SetActive(num <= 0);
+            if (num > 0) SetText(icon?.Find("ImgRed/TxtItem")?.GetComponent<Text>(), num.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            but.Interactable = false;
+            icon?.SetActive(false);
+            locked?.SetActive(true);
+            int level = PropsManager.Instance.GetPropUnlockLevel(itemId);
+            if (level == -1) level = NoUnlockLevel;
+            SetText(locked?.Find("Txt")?.GetComponent<Text>(), string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level));
+        }
+    }
+
+    /// <summary>A prop's count or unlock changed: refreshes that prop's button; other items change nothing.</summary>
+    public void RefreshItemId(int itemId) => ShowPropNum(ButtonOf(itemId), itemId);
+
+    /// <summary>A prop button pressed: ignored unless the level is going; without the prop, the purchase dialog.</summary>
+    public void OnPropClick(int itemId)
+    {
+        var fight = FightController.Instance;
+        if (fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
+        fight.YieldTriggerItemUseTip(false, 0f, null);
+        AudioManager.Instance.Play("Game_Click");
+        if (UserData.GetItemNum(itemId) <= 0)
+        {
+            PropPurchase.ShowView(itemId);
+            return;
+        }
+        var act = PropActions;
+        switch (itemId)
+        {
+            case ItemConfig.Item_HintID:
+                if (act.AutoMatch()) UserData.bAddItem(itemId, -1);
+                break;
+            case ItemConfig.Item_WithdrawID:
+                if (!WithdrawOne(fight, act)) return;
+                act.DelayGather();
+                UserData.bAddItem(itemId, -1);
+                break;
+            case ItemConfig.Item_RefreshID:
+                // Fewer than three in the tray: those go home, and the refresh is kept for a fuller tray.
+                for (int i = 0; i < 3; i++)
+                    if (!WithdrawOne(fight, act)) return;
+                UserData.bAddItem(itemId, -1);
+                act.DelayGather();
+                break;
+            case ItemConfig.Item_SwitchID:
+                if (!act.ChangePosition()) return;
+                UserData.bAddItem(itemId, -1);
+                fight.ShowParticleEffect("Ef_Change_Pos", new Vector3(0f, 0f, -3f), "Reward", null, true);
+                break;
+            case ItemConfig.Item_TimeID:
+                act.FrozenTime();
+                UserData.bAddItem(itemId, -1);
+                break;
+        }
+    }
+
+    private static bool WithdrawOne(FightController fight, IBattlePropActions act)
+    {
+        var bc = act.PopBack();
+        if (bc == null) return false;
+        bc.FlyBack();
+        fight.ShowParticleEffect("Ef_Revocation", bc.Node.Position, "boom", null, true);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- countdown, combo, waves
+
+    public void ShowLeftTime(string text) => SetText(m_TxtTime, text);
+
+    public void ShowCombo(int combo)
+    {
+        if (combo <= 0)
+        {
+            m_ImgComboTrans?.SetActive(false);
+            SetText(m_TxtCombo, "");
+            return;
+        }
+        m_ImgComboTrans?.SetActive(true);
+        SetText(m_TxtCombo, string.Format(CultureInfo.InvariantCulture, "{0} X{1}", "Combo", combo));
+    }
+
+    public void ShowLeftComboTime(float fraction)
+    {
+        if (m_ImgComboBar != null) m_ImgComboBar.FillAmount = Math.Clamp(fraction, 0f, 1f);
+    }
+
+    public void ShowWave(int current, int max)
+    {
+        if (max < 2)
+        {
+            m_ImgWaveTrans?.SetActive(false);
+            return;
+        }
+        m_ImgWaveTrans?.SetActive(true);
+        SetText(m_TxtCurWave, current.ToString(CultureInfo.InvariantCulture));
+        SetText(m_TxtNextWave, Math.Min(current + 1, max).ToString(CultureInfo.InvariantCulture));
+        if (m_ImgWaveBar != null) m_ImgWaveBar.FillAmount = 0.2f;
+    }
+
+    /// <summary>The wave bar: a fifth at the start of a wave, 0.78 at its end.</summary>
+    public static float WaveFill(float progress) => Math.Clamp(0.2f + 0.58f * progress, 0f, 1f);
+
+    public void SetWaveProgress(float progress)
+    {
+        if (m_ImgWaveBar != null) m_ImgWaveBar.FillAmount = WaveFill(progress);
+    }
+
+    // ---------------------------------------------------------------- stars
+
+    public void AddScore(Vector3 position, int type)
+    {
+        if (m_Trans == null || !Node.Exists(m_Trans)) return;
+        var node = PoolManager.GetOneFromPool<Node>(StarAniPath, StarPoolMin, StarPoolMax);
+        if (node == null) return;
+        node.SetParent(m_Trans, false);
+        node.LocalScale = Vector3.One;
+        node.SetAsLastSibling();
+        var star = node.GetComponent<StarAni>() ?? node.AddComponent<StarAni>();
+        var target = m_StarIconTran?.Position ?? position;
+        switch (type)
+        {
+            case 1:
+                Track(star);
+                star.ShowCleanStarAni(position, target, () => Landed(star));
+                break;
+            case 2:
+                Track(star);
+                star.ShowTimeStarAni(position, target, () => Landed(star));
+                break;
+            default:
+                // Not a star the score knows: it goes straight back.
+                PoolManager.Recyle(node);
+                break;
+        }
+    }
+
+    private void Track(StarAni star)
+    {
+        if (!m_listFlyingStars.Contains(star)) m_listFlyingStars.Add(star);
+    }
+
+    private void Landed(StarAni star)
+    {
+        m_listFlyingStars.Remove(star);
+        RefreshScore();
+    }
+
+    /// <summary>One star reached the score; the last star of a won level hands the win over.</summary>
+    public void RefreshScore()
+    {
+        m_nScore++;
+        SetText(m_TxtScore, m_nScore.ToString(CultureInfo.InvariantCulture));
+        var fight = FightController.Existing;
+        if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && m_nScore == fight.m_nStarCount) fight.HandleWinResult();
+    }
+
+    // ---------------------------------------------------------------- bars, mask, effects
+
+    public void ShowUIAni(bool show, Action? callback)
+    {
+        if (show)
+        {
+            Slide(m_TranTop, m_TranTopHide, m_TranTopShow, BarsInSeconds, Ease.OutCubic, null);
+            Slide(m_TranBottom, m_TranBottomHide, m_TranBottomShow, BarsInSeconds, Ease.OutCubic, callback ?? (() => { }));
+        }
+        else
+        {
+            Slide(m_TranTop, m_TranTopShow, m_TranTopHide, BarsOutSeconds, Ease.InCubic, null);
+            Slide(m_TranBottom, m_TranBottomShow, m_TranBottomHide, BarsOutSeconds, Ease.InCubic, null);
+        }
+    }
+
+    private static void Slide(Node? bar, Node? from, Node? to, float seconds, Ease ease, Action? done)
+    {
+        if (bar == null || from == null || to == null)
+        {
+            done?.Invoke();
+            return;
+        }
+        bar.DOKill();
+        bar.Position = from.Position;
+        var t = bar.DOMove(to.Position, seconds).SetEase(ease);
+        if (done != null) t.OnComplete(done);
+    }
+
+    public float ShowMaskAni()
+    {
+        var mask = m_MaskImage;
+        if (mask == null) return 1f;
+        m_MaskTween?.Kill();
+        mask.Node.SetActive(true);
+        mask.Color = new Color(0f, 0f, 0f, 1f);
+        m_MaskTween = mask.DOFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() =>
+        {
+            m_MaskTween = null;
+            if (mask.IsAlive) mask.Node.SetActive(false);
+        });
+        return 1f;
+    }
+
+    public void ShowFrozenTimeEffect() => ShowTimeEffect("Ef_Time_Freeze");
+
+    public void ShowAddTimeEffect() => ShowTimeEffect("Ef_Time_Add");
+
+    private void ShowTimeEffect(string effect)
+    {
+        var at = m_TxtTime?.Node;
+        var node = FightController.Instance.ShowParticleEffect(effect, at?.Position ?? Vector3.Zero, "Reward", at, true);
+        if (node != null) MoveToUiLayer(node);
+    }
+
+    /// <summary>Puts an effect on the UI layer in front of the page: every node but a particle node named "Snow".</summary>
+    public static void MoveToUiLayer(Node node)
+    {
+        var ps = node.GetComponent<ParticleSystem>();
+        if (!(node.Name == "Snow" && ps != null))
+        {
+            node.Layer = LayerMaskConfig.UI;
+            if (ps != null) ps.SortingOrder = EffectSortingOrder;
+        }
+        for (int i = 0; i < node.ChildCount; i++) MoveToUiLayer(node.GetChild(i));
+    }
+
+    // ---------------------------------------------------------------- pause, results, remove ads
+
+    private void OnPauseClick()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        PauseGame();
+    }
+
+    /// <summary>Opens the pause dialog while the level is going.</summary>
+    public void PauseGame()
+    {
+        if (FightController.Instance.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
+        if (m_PauseLayer != null) { m_PauseLayer.Show(); return; }
+        GameDebugger.LogOut("Battle page: pause dialog (not in the game yet; play goes on)");
+    }
+
+    public void ShowGameLose(int type)
+    {
+        if (m_LoseLayer != null) { m_LoseLayer.Show(); return; }
+        GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
+    }
+
+    public void ShowGameWin()
+    {
+        if (m_WinLayer != null) { m_WinLayer.Show(); return; }
+        GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
+    }
+
+    public void ShowArticleUnlock(int level)
+    {
+        if (m_ArticleLayer != null) { m_ArticleLayer.Show(); return; }
+        // Without the new-styles dialog the player goes straight on to the win, as the dialog would after claiming.
+        GameDebugger.LogOut($"Battle page: new styles of level {level} (not in the game yet); on to the win");
+        ShowGameWin();
+    }
+
+    public void OnGameWin()
+    {
+        m_PauseLayer?.HideForce();
+        PropPurchase.CloseForce();
+    }
+
+    private void OnNoAdClick()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        var offer = ModelManager.GetRemoveAdModel();
+        // The store comes later; until then the button only says what it would buy.
+        GameDebugger.LogOut($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
+        RefreshNoAdMark();
+    }
+
+    // ---------------------------------------------------------------- leaving
+
+    /// <summary>Stops listening, destroys the page's dialogs and flying stars and the page itself; the next access builds a new page.</summary>
+    public override void CloseUI()
+    {
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.SkillUnlock, m_RefreshHandler, false);
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, m_RefreshHandler, false);
+        foreach (var layer in new[] { m_PauseLayer, m_LoseLayer, m_WinLayer, m_ArticleLayer })
+            if (layer != null && layer.IsAlive) Node.Destroy(layer.Node);
+        m_PauseLayer = m_LoseLayer = m_WinLayer = m_ArticleLayer = null;
+        for (int i = m_listFlyingStars.Count - 1; i >= 0; i--)
+            if (m_listFlyingStars[i].IsAlive) m_listFlyingStars[i].Abort();
+        m_listFlyingStars.Clear();
+        m_MaskTween?.Kill();
+        if (s_Instance == this) s_Instance = null;
+        Hide(true);
+    }
+
+    /// <summary>Forgets the page without touching its view (a test starting a new game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        if (s_Instance != null)
+        {
+            Messenger<int>.AddOrRemoveLisenter(MessageDefines.SkillUnlock, s_Instance.m_RefreshHandler, false);
+            Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, s_Instance.m_RefreshHandler, false);
+        }
+        s_Instance = null;
+        PropActions = new FightPropActions();
+        PropPurchase.Opener = null;
+        PropPurchase.ForceClose = null;
+    }
+}
