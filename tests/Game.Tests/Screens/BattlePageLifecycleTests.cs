@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quendar.Engine;
+using Quendar.Game.Tests.Level;
+
+namespace Quendar.Game.Tests.Screens;
+
+/// <summary>The page's life: made on first use, installed in level play, torn down with the level, made anew for the next.</summary>
+public class BattlePageLifecycleTests
+{
+    private sealed class OtherPage : IBattleUIPanel
+    {
+        public Node? TipButton => null;
+        public Node? WithdrawButton => null;
+        public void ShowBattleUIPanel() { }
+        public void ShowLeftTime(string text) { }
+        public void ShowCombo(int combo) { }
+        public void ShowLeftComboTime(float fraction) { }
+        public void ShowWave(int current, int max) { }
+        public void SetWaveProgress(float progress) { }
+        public void AddScore(Vector3 position, int type) { }
+        public void ShowUIAni(bool show, Action? callback) { }
+        public float ShowMaskAni() => 1f;
+        public void ShowFrozenTimeEffect() { }
+        public void ShowAddTimeEffect() { }
+        public void ShowGameLose(int type) { }
+        public void ShowGameWin() { }
+        public void ShowArticleUnlock(int level) { }
+        public void OnGameWin() { }
+        public void CloseUI() { }
+    }
+
+    [Fact]
+    public void InstallReplacesTheStandInButLeavesAnotherPageAlone()
+    {
+        using var g = new GameHarness();
+        Assert.IsType<BattleUIStandIn>(FightController.BattleUI);
+        BattleUIPanel.Install();
+        Assert.IsType<BattleUIPanelRoute>(FightController.BattleUI);
+        var other = new OtherPage();
+        FightController.BattleUI = other;
+        BattleUIPanel.Install();
+        Assert.Same(other, FightController.BattleUI);
+    }
+
+    [Fact]
+    public void TheInstalledPageIsBuiltByTheFirstLevelUnderTheUiRootAndNamedAfterItsAsset()
+    {
+        using var g = new GameHarness(assetsRoot: LevelTestAssets.Root);
+        g.Boot();
+        BattleUIPanel.Install();
+        g.Host.RunFor(1.6f);
+        Assert.Null(BattleUIPanel.Existing);
+        var fc = FightController.StartLevelFromCommandLine(3);
+        Assert.True(g.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f));
+        var page = BattleUIPanel.Existing!;
+        Assert.Same(UIManager.root, page.m_Trans!.Parent);
+        Assert.Equal("BattleUIPanel", page.m_Trans.Name);
+        Assert.Equal("Lv.3", page.m_TxtLevel!.Content);
+        Assert.True(UIManager.Instance!.bIsPageOpen<BattleUIPanel>());
+        Assert.Same(page.TipButton, FightController.BattleUI.TipButton);
+    }
+
+    [Fact]
+    public void LeavingTheLevelTearsThePageDownWithItsStarsAndMessagesAndTheNextLevelBuildsAFreshOne()
+    {
+        using var h = new HudHarness();
+        h.StartLevel(3);
+        var first = h.Page;
+        var view = h.Root;
+        first.AddScore(Vector3.Zero, 1);
+        var star = view.GetChild(view.ChildCount - 1);
+        h.Host.RunFor(0.3f);
+
+        h.Fight.ExitGame();
+        h.Host.Step();
+        Assert.Null(BattleUIPanel.Existing);
+        Assert.False(view.IsAlive);
+        Assert.False(UIManager.Instance!.bIsPageExist<BattleUIPanel>());
+        // The star in flight went with the page; the old page no longer listens to item changes.
+        Assert.False(star.IsAlive && star.ActiveInHierarchy);
+        Assert.False(Messenger<int>.CheckListener(MessageDefines.ItemChange));
+        Assert.False(Messenger<int>.CheckListener(MessageDefines.SkillUnlock));
+        UserData.bAddItem(ItemConfig.Item_HintID, 1);
+        h.Host.RunFor(1.5f);
+
+        h.StartLevel(1);
+        Assert.NotSame(first, h.Page);
+        Assert.True(h.Root.IsAlive);
+        Assert.Equal("Lv.1", h.TextAt("ImgTop/TxtLevel"));
+        Assert.Equal("0", h.TextAt("ImgTop/ImgScore/TxtScore"));
+        Assert.Equal("4", h.TextAt(HudHarness.Button(ItemConfig.Item_HintID) + "/ImgIcon/ImgRed/TxtItem"));
+    }
+
+    [Fact]
+    public void ThePauseButtonTalksOnlyWhileTheLevelIsGoing()
+    {
+        using var h = new HudHarness();
+        var fc = h.StartLevel(1);
+        using var log = Log.Capture();
+        h.TapNode("ImgTop/ImgPause/But");
+        Assert.True(log.Contains("pause dialog"));
+        fc.SetPause(true);
+        using var later = Log.Capture();
+        h.Page.PauseGame();
+        Assert.False(later.Contains("pause dialog"));
+    }
+
+    [Fact]
+    public void NewStylesWithoutTheirDialogGoOnToTheWin()
+    {
+        using var h = new HudHarness();
+        h.StartLevel(1);
+        using var log = Log.Capture();
+        h.Page.ShowArticleUnlock(1);
+        Assert.True(log.Contains("new styles of level 1"));
+        Assert.True(log.Contains("win dialog"));
+    }
+}
