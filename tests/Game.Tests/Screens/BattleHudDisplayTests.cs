@@ -112,6 +112,24 @@ public class BattleHudDisplayTests
         Assert.False(mask.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Ef_Time_Freeze")]
+    [InlineData("Ef_Time_Add")]
+    public void TheTimePropsPlayTheirEffectAtTheCountdownOnTheUiLayer(string effect)
+    {
+        using var h = new HudHarness();
+        var fc = h.StartLevel(1);
+        if (effect == "Ef_Time_Freeze") fc.FrozenTime();
+        else fc.PropAddTimeEffect(20);
+        var time = h.Find("ImgTop/ImgTime/TxtTime");
+        var fx = time.Find(effect);
+        Assert.NotNull(fx);
+        Assert.Equal(time.Position, fx!.Position);
+        Assert.Equal(LayerMaskConfig.UI, fx.Layer);
+        foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>(true))
+            if (ps.Node.Name != "Snow") Assert.Equal(BattleUIPanel.EffectSortingOrder, ps.SortingOrder);
+    }
+
     [Fact]
     public void ATimeEffectGoesOnTheUiLayerInFrontExceptItsSnowParticles()
     {
