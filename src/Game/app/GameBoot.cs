@@ -40,6 +40,7 @@ public static class GameBoot
         RegisterScriptState(ctx);
         LevelScripts.Register(ctx);
         LevelStarter = n => FightController.StartLevelFromCommandLine(n);
+        BattleUIPanel.Install();
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         return canvas.AddComponent<GameController>();
