@@ -3,7 +3,7 @@ using Quendar.Engine.Raylib;
 
 namespace Quendar.Bench;
 
-/// <summary>The showcase through the window host and our renderer: balloons, strings, gift box, sky, clouds and particles.</summary>
+/// <summary>The showcase through the window host and our renderer: balloons with their emblems, package shells, strings, gift box, sky, the pop burst and the UI panel with its texts.</summary>
 internal static class OurLoop
 {
     public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa)
@@ -15,7 +15,6 @@ internal static class OurLoop
             Audio = false,
             Antialiasing = msaa,
             FixedStep = 1f / 60f,
-            FontsFolder = Path.Combine(AppContext.BaseDirectory, "no-fonts"),
         });
         ShowcaseScene.Build(host.Context, balloons);
         var times = new FrameTimes();

@@ -64,7 +64,6 @@ public static class Program
                 break;
             case "showcase":
                 ShowcaseScene.Build(context, o.Balloons);
-                renderer?.UiPainters.Add(new ShowcaseCaption());
                 break;
             default:
                 Quendar.Game.GameBoot.Start(context, o.Level);

@@ -3,27 +3,48 @@ using System.Numerics;
 namespace Quendar.Engine.Raylib;
 
 /// <summary>
-/// A scene that shows what the renderer does, laid out like a level: a sky, a cluster of balloons tied to a gift
-/// box below them, a package balloon or two carrying a small box inside its glassy shell, one highlighted balloon,
-/// and a confetti burst, all turning slowly. Built from engine components only.
+/// The renderer's reference picture, laid out like a level and built from the game's own assets: the sky
+/// (Scene/BgCamera), a cluster of balloons of the game's styles tied by its strings to its gift box, two package
+/// shells each carrying a small balloon, one balloon highlighted with the game's outline material, a pop burst
+/// that goes off again and again, and a UI panel (Scene/ShowcasePanel) with a title, a bar, a ring and a Latin and
+/// a Chinese line. What the cluster is made of and how it idles is set in Scene/ShowcaseCluster
+/// (<see cref="ShowcaseMotion"/>); only the balloons' places are made here, from a seed.
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int DefaultBalloonCount = 60;
+    public const int DefaultBalloonCount = 30;
+    public const int MaxBalloonCount = 200;
     public static readonly Vector3 CameraPosition = new(0f, 0f, -8.3f);
 
-    private static readonly string[] Palette =
-    {
-        "#f0413c", "#ff8a2a", "#ffd23a", "#4cc95a", "#22bfa6", "#3a8ef0", "#704fc4", "#ff5fa8", "#c03ad8", "#ffffff",
-    };
+    /// <summary>A balloon body's radius at scale 1 (the balloon prefabs' collider).</summary>
+    private const float BalloonRadius = 0.52f;
 
-    /// <summary>The scene's root node names, for tests and scripts.</summary>
+    public const string SkyPrefab = "Scene/BgCamera";
+    public const string ClusterPrefab = "Scene/ShowcaseCluster";
+    public const string PanelPrefab = "Scene/ShowcasePanel";
+
+    /// <summary>Node names inside the cluster prefab, for tests and scripts.</summary>
     public const string ClusterName = "Bloons";
     public const string GiftBoxName = "GiftBox";
+    public const string LinesName = "Lines";
+    public const string BurstName = "Burst";
+
+    /// <summary>The panel's root under the canvas.</summary>
+    public const string PanelName = "ShowcasePanel";
+
+    /// <summary>Paths below the panel's root (the instance of <see cref="PanelPrefab"/> under the canvas).</summary>
+    public const string TitlePath = "Panel/Ribbon/Title";
+    public const string BarPath = "Panel/Bar";
+    public const string BarFillPath = "Panel/Bar/Fill";
+    public const string RingFillPath = "Panel/Ring/Fill";
+    public const string LatinLinePath = "Panel/Latin";
+    public const string ChineseLinePath = "Panel/Chinese";
 
     public static Node Build(EngineContext context, int balloonCount = DefaultBalloonCount, int layoutSeed = 20261229)
     {
-        balloonCount = Math.Clamp(balloonCount, 1, 200);
+        ArgumentNullException.ThrowIfNull(context);
+        balloonCount = Math.Clamp(balloonCount, 1, MaxBalloonCount);
+        var resources = context.Resources;
         var rng = new RandomSource(layoutSeed);
         var root = new Node("Showcase");
 
@@ -35,200 +56,170 @@ public static class ShowcaseScene
         camera.FarClip = 100f;
         camera.BackgroundColor = Color.ParseHex("#bfe6ff");
 
-        AddSky(root);
+        // The sky keeps its own position: the showcase's root stays at the origin, unturned.
+        Spawn(resources.Load<Node>(SkyPrefab), root);
 
-        // The gift box and the point where all strings meet.
-        var box = new Node(GiftBoxName, root);
-        box.Position = new Vector3(0f, -3.05f, 0f);
-        box.LocalScale = new Vector3(0.95f);
-        var boxRenderer = box.AddComponent<MeshRenderer>();
-        boxRenderer.Mesh = MeshFactory.GiftBox();
-        boxRenderer.SharedMaterials = new[]
+        var cluster = Spawn(resources.Load<Node>(ClusterPrefab), root);
+        var bloons = Part(cluster, ClusterName);
+        var motion = bloons.GetComponent<ShowcaseMotion>() ?? throw Broken($"'{ClusterName}' has no ShowcaseMotion");
+        if (motion.Styles.Count == 0) throw Broken("ShowcaseMotion.Styles lists no balloon prefab");
+        var linePrefab = motion.LinePrefab ?? throw Broken("ShowcaseMotion.LinePrefab is not set");
+        var boxPrefab = motion.GiftBoxPrefab ?? throw Broken("ShowcaseMotion.GiftBoxPrefab is not set");
+
+        // The box hangs in its holder by the knot, so it swings about the point the strings meet.
+        var box = Spawn(boxPrefab, Part(cluster, GiftBoxName));
+        var knot = box.Find("LineKnock") ?? throw Broken($"the gift box '{boxPrefab.Name}' has no LineKnock");
+        box.LocalPosition = -knot.LocalPosition;
+        HoldStill(box);
+        motion.Knot = knot;
+
+        var lines = Part(cluster, LinesName);
+        var places = Scatter(rng, balloonCount, motion.BalloonScale);
+        var taken = new HashSet<int>();
+        var packages = new List<int>();
+        if (motion.Packages.Count > 0)
         {
-            Material.Lit(Color.ParseHex("#e8383d"), "GiftBox"),
-            Material.Lit(Color.ParseHex("#ffc53a"), "Ribbon"),
-        };
-        var knot = new Node("LineKnock", box);
-        knot.LocalPosition = MeshFactory.GiftBoxKnotPoint;
+            // The shells stand in front, one each side of the middle, where what they carry shows.
+            foreach (var side in new[] { -1f, 1f }.Take(motion.Packages.Count))
+                if (Frontmost(places, taken, p => p.X * side > 0.25f && p.Y > -1.2f && p.Y < 0.9f) is int k) packages.Add(k);
+        }
+        foreach (var k in packages) BringForward(places, k, 2.5f * BalloonRadius * motion.BalloonScale);
+        // The highlighted balloon stands clear of the shells, so its outline is not seen through their glass.
+        float apart = 2.2f * BalloonRadius * motion.BalloonScale;
+        bool ClearOfShells(Vector3 p) => packages.All(k => new Vector2(places[k].X - p.X, places[k].Y - p.Y).Length() > apart);
+        int? highlighted = motion.Highlight != null
+            ? Frontmost(places, taken, p => MathF.Abs(p.X) < 0.9f && p.Y > -1.4f && ClearOfShells(p)) ?? Frontmost(places, taken, _ => true)
+            : null;
+        if (highlighted is int h) BringForward(places, h, 2.5f * BalloonRadius * motion.BalloonScale);
 
-        var cluster = new Node(ClusterName, root);
-        cluster.Position = new Vector3(0f, 0.55f, 0f);
-        var motion = cluster.AddComponent<ShowcaseMotion>();
-        motion.GiftBox = box;
-        var strings = new Node("Lines", root);
-
-        var balloonMesh = MeshFactory.Balloon();
-        var cubeMesh = MeshFactory.RoundedBoxMesh("Present", Vector3.One, 0.12f);
-        var materials = Palette.Select(h => Material.Lit(Color.ParseHex(h), "Balloon " + h)).ToArray();
-        var positions = Scatter(rng, balloonCount);
-        int outlined = positions.Count / 2;
-        for (int i = 0; i < positions.Count; i++)
+        // Styles are dealt from a shuffled deck, so every style shows about as often as another.
+        var deck = new List<Node>();
+        Node Deal()
         {
-            var b = new Node($"Bloon_{i}", cluster);
-            b.LocalPosition = positions[i];
-            b.LocalEulerAngles = new Vector3(0f, rng.Range(0, 180), 0f);
-            b.LocalScale = new Vector3(0.62f);
-            var mr = b.AddComponent<MeshRenderer>();
-            mr.Mesh = balloonMesh;
-            mr.SharedMaterial = materials[rng.Range(0, materials.Length)];
-            mr.Material!.RenderQueue = Material.TransparentQueue;
-            var bottom = new Node("Bottom", b);
-            bottom.LocalPosition = MeshFactory.BalloonKnotPoint;
-
-            if (i % 9 == 4)
+            if (deck.Count == 0)
             {
-                // A package: a clear shell with a present inside.
-                mr.Material!.SetFloat(Material.AlphaBlendProperty, 0.45f);
-                var inside = new Node("Packaged", b);
-                inside.LocalPosition = new Vector3(0f, 0.02f, 0f);
-                inside.LocalScale = new Vector3(0.42f);
-                inside.LocalEulerAngles = new Vector3(15f, 35f, 10f);
-                var ir = inside.AddComponent<MeshRenderer>();
-                ir.Mesh = cubeMesh;
-                ir.SharedMaterial = materials[(i / 9 + 2) % materials.Length];
-                ir.Material!.RenderQueue = Material.GeometryQueue;
+                deck.AddRange(motion.Styles);
+                for (int k = deck.Count - 1; k > 0; k--)
+                {
+                    int j = rng.Range(0, k + 1);
+                    (deck[k], deck[j]) = (deck[j], deck[k]);
+                }
             }
-            if (i == outlined) mr.SharedMaterials = new[] { mr.SharedMaterial!, Material.Outline };
+            var next = deck[^1];
+            deck.RemoveAt(deck.Count - 1);
+            return next;
+        }
+        for (int i = 0; i < places.Count; i++)
+        {
+            int package = packages.IndexOf(i);
+            var prefab = package >= 0 ? motion.Packages[package] : Deal();
+            var balloon = Spawn(prefab, bloons);
+            balloon.Name = $"{prefab.Name}_{i:00}";
+            balloon.LocalPosition = places[i];
+            balloon.LocalEulerAngles = new Vector3(rng.Range(-6f, 6f), rng.Range(-28f, 28f), rng.Range(-8f, 8f));
+            balloon.LocalScale = new Vector3(motion.BalloonScale);
+            HoldStill(balloon);
 
-            var line = new Node($"Line_{i}", strings);
-            var sr = line.AddComponent<StringRenderer>();
-            sr.Start = bottom;
-            sr.End = knot;
-            motion.AddBalloon(b, rng.Range(0f, MathF.PI * 2f));
+            if (package >= 0)
+            {
+                var carried = Spawn(package < motion.Carried.Count ? motion.Carried[package] : Deal(), balloon);
+                carried.LocalPosition = new Vector3(0f, 0.06f, 0f);
+                carried.LocalEulerAngles = new Vector3(0f, -balloon.LocalEulerAngles.Y, 6f - 12f * package);
+                carried.LocalScale = new Vector3(motion.CarriedScale);
+                HoldStill(carried);
+            }
+            if (i == highlighted && balloon.GetComponent<MeshRenderer>() is { } mr)
+                mr.SharedMaterials = mr.SharedMaterials.Append(motion.Highlight!).ToArray();
+
+            var line = Spawn(linePrefab, lines);
+            line.Name = $"{linePrefab.Name}_{i:00}";
+            var sr = line.GetComponent<StringRenderer>() ?? throw Broken($"the string '{linePrefab.Name}' has no StringRenderer");
+            if (sr.Start is not { } top || sr.End is not { } bottom) throw Broken($"the string '{linePrefab.Name}' has no Start and End nodes");
+            motion.Tie(balloon.Find("Bottom") ?? balloon, top, bottom);
+            motion.AddBalloon(balloon, rng.Range(0f, MathF.PI * 2f));
         }
 
-        AddConfetti(root);
+        if (motion.BurstPrefab is { } burstPrefab)
+        {
+            var burst = Spawn(burstPrefab, Part(cluster, BurstName));
+            // A one-shot pop, made to go off again every BurstEvery seconds so a picture at any frame has one in the air.
+            foreach (var ps in burst.GetComponentsInChildren<ParticleSystem>(true))
+            {
+                ps.Loop = true;
+                ps.Duration = MathF.Max(0.2f, motion.BurstEvery);
+            }
+        }
+
+        var canvas = context.Ui.Root ?? context.Ui.CreateRoot("Canvas");
+        Spawn(resources.Load<Node>(PanelPrefab), canvas);
         return root;
     }
 
-    /// <summary>Balloon centres in the cluster's space: an egg of balloons, none closer than a balloon's width.</summary>
-    private static List<Vector3> Scatter(RandomSource rng, int count)
+    /// <summary>An instance of a prefab under <paramref name="parent"/>, named like its prefab.</summary>
+    private static Node Spawn(Node prefab, Node parent)
     {
-        var list = new List<Vector3>();
-        float radius = 1.25f + 0.95f * MathF.Cbrt(count / 60f);
-        float minDist = 0.6f;
-        for (int attempt = 0; list.Count < count && attempt < count * 400; attempt++)
+        var node = Node.Instantiate(prefab, parent);
+        node.Name = prefab.Name;
+        return node;
+    }
+
+    private static Node Part(Node cluster, string name) =>
+        cluster.Find(name) ?? throw Broken($"it has no node '{name}'");
+
+    private static InvalidOperationException Broken(string what) => new($"{ClusterPrefab}: {what}.");
+
+    /// <summary>The showcase poses its nodes itself: their bodies must not be pushed about by the physics.</summary>
+    private static void HoldStill(Node node)
+    {
+        foreach (var body in node.GetComponentsInChildren<Rigidbody>(true)) body.IsKinematic = true;
+    }
+
+    /// <summary>The free place nearest the camera (lowest Z) that <paramref name="where"/> accepts, now taken.</summary>
+    private static int? Frontmost(List<Vector3> places, HashSet<int> taken, Func<Vector3, bool> where)
+    {
+        int best = -1;
+        for (int i = 0; i < places.Count; i++)
+            if (!taken.Contains(i) && where(places[i]) && (best < 0 || places[i].Z < places[best].Z)) best = i;
+        if (best < 0) return null;
+        taken.Add(best);
+        return best;
+    }
+
+    /// <summary>Moves a place towards the camera until no balloon within <paramref name="reach"/> of it across the view stands in front of it (the reach is wider than a balloon, for the sway and the perspective).</summary>
+    private static void BringForward(List<Vector3> places, int index, float reach)
+    {
+        var p = places[index];
+        float z = p.Z;
+        for (int i = 0; i < places.Count; i++)
+        {
+            if (i == index) continue;
+            var q = places[i];
+            float side = new Vector2(q.X - p.X, q.Y - p.Y).Length();
+            if (side < reach) z = MathF.Min(z, q.Z - MathF.Sqrt(reach * reach - side * side));
+        }
+        places[index] = p with { Z = z };
+    }
+
+    /// <summary>Balloon centres in the cluster's space: a wide egg of balloons, hardly touching one another.</summary>
+    private static List<Vector3> Scatter(RandomSource rng, int count, float scale)
+    {
+        var list = new List<Vector3>(count);
+        float grow = MathF.Cbrt(count / (float)DefaultBalloonCount);
+        var radii = new Vector3(2.05f, 1.6f, 1.3f) * grow * (scale / 0.78f);
+        float minDist = 1.58f * BalloonRadius * scale;
+        for (int attempt = 0; list.Count < count && attempt < count * 600; attempt++)
         {
             var p = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f));
             if (p.LengthSquared() > 1f) continue;
-            p *= new Vector3(radius, radius * 1.05f, radius * 0.85f);
+            p *= radii;
             bool free = true;
             foreach (var q in list)
                 if (Vector3.DistanceSquared(p, q) < minDist * minDist) { free = false; break; }
             if (free) list.Add(p);
-            if (attempt > count * 200) minDist = 0.5f;
+            if (attempt == count * 300) minDist *= 0.8f;
         }
+        // Crowded past what the egg holds: the rest go anywhere in it.
+        while (list.Count < count) list.Add(new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * radii * 0.577f);
         return list;
-    }
-
-    private static void AddSky(Node root)
-    {
-        // A gradient backdrop far behind the cluster: light blue at the top to almost white at the bottom.
-        var sky = new Node("ImgBg", root);
-        sky.Position = new Vector3(0f, 0f, 16f);
-        sky.LocalScale = new Vector3(17f, 29f, 1f);
-        var mesh = new Mesh("Sky");
-        const int rows = 8;
-        var verts = new List<Vector3>();
-        var cols = new List<Color>();
-        var top = Color.ParseHex("#6cc4f5");
-        var mid = Color.ParseHex("#bfe6fb");
-        var bottom = Color.ParseHex("#f6fbff");
-        for (int r = 0; r <= rows; r++)
-        {
-            float t = r / (float)rows; // 0 bottom, 1 top
-            float y = t - 0.5f;
-            var c = t < 0.55f ? Color.Lerp(bottom, mid, t / 0.55f) : Color.Lerp(mid, top, (t - 0.55f) / 0.45f);
-            verts.Add(new Vector3(-0.5f, y, 0f));
-            verts.Add(new Vector3(0.5f, y, 0f));
-            cols.Add(c);
-            cols.Add(c);
-        }
-        var tris = new List<int>();
-        for (int r = 0; r < rows; r++)
-        {
-            int a = r * 2;
-            // Clockwise seen from the camera (from −Z): lower-left, upper-left, upper-right.
-            tris.AddRange(new[] { a, a + 2, a + 3, a, a + 3, a + 1 });
-        }
-        mesh.Vertices = verts.ToArray();
-        mesh.Normals = verts.Select(_ => -Vector3.UnitZ).ToArray();
-        mesh.Colors = cols.ToArray();
-        mesh.Triangles = tris.ToArray();
-        mesh.RecalculateBounds();
-        var sr = sky.AddComponent<MeshRenderer>();
-        sr.Mesh = mesh;
-        sr.SharedMaterial = new Material("Sky", ShaderKind.Unlit);
-
-        // A few soft clouds: clusters of flattened puffs.
-        var puff = MeshFactory.Sphere(0.5f, 24, 12);
-        puff.Colors = puff.Vertices.Select(v => Color.Lerp(Color.ParseHex("#dce9f5"), Color.White, Mathx.Clamp01(v.Y + 0.6f))).ToArray();
-        var cloudMaterial = new Material("Cloud", ShaderKind.Unlit);
-        (Vector3 At, float Size)[] clouds =
-        {
-            (new Vector3(-4.2f, 7.2f, 13f), 1.5f),
-            (new Vector3(4.6f, 4.6f, 14f), 1.2f),
-            (new Vector3(-5.0f, -1.0f, 14f), 1.0f),
-            (new Vector3(4.8f, -5.2f, 13f), 1.3f),
-        };
-        int n = 0;
-        foreach (var (at, size) in clouds)
-        {
-            var cloud = new Node($"Cloud_{n++}", root);
-            cloud.Position = at;
-            (float X, float Y, float S)[] puffs = { (0f, 0f, 1.6f), (-1.1f, -0.25f, 1.15f), (1.15f, -0.2f, 1.25f), (-0.45f, 0.45f, 1.2f), (0.5f, 0.35f, 1.05f) };
-            foreach (var (x, y, s) in puffs)
-            {
-                var p = new Node("Puff", cloud);
-                p.LocalPosition = new Vector3(x * size, y * size, 0f);
-                p.LocalScale = new Vector3(s * size, s * size * 0.62f, s * size * 0.5f);
-                var pr = p.AddComponent<MeshRenderer>();
-                pr.Mesh = puff;
-                pr.SharedMaterial = cloudMaterial;
-            }
-        }
-    }
-
-    private static void AddConfetti(Node root)
-    {
-        var fx = new Node("Ef_Confetti", root);
-        fx.Position = new Vector3(0.3f, 1.6f, -1.6f);
-        var ps = fx.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.Duration = 2.6f;
-        ps.StartLifetime = 2.1f;
-        ps.LifetimeVariation = 0.25f;
-        ps.BurstCount = 70;
-        ps.EmissionRate = 0f;
-        ps.StartSpeed = 3.4f;
-        ps.SpeedVariation = 0.45f;
-        ps.ConeAngle = 180f;
-        ps.Gravity = 0.22f;
-        ps.Drag = 1.1f;
-        ps.StartSize = 0.13f;
-        ps.SizeVariation = 0.35f;
-        ps.EndSizeFactor = 0.6f;
-        ps.RandomRotation = true;
-        ps.AngularSpeed = 360f;
-        ps.StartColors.AddRange(Palette.Take(9).Select(Color.ParseHex));
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-
-        var sparkle = new Node("Sparkle", fx);
-        var sp = sparkle.AddComponent<ParticleSystem>();
-        sp.Loop = true;
-        sp.Duration = 2.6f;
-        sp.StartLifetime = 0.9f;
-        sp.BurstCount = 24;
-        sp.EmissionRate = 6f;
-        sp.StartSpeed = 1.6f;
-        sp.SpeedVariation = 0.5f;
-        sp.ConeAngle = 180f;
-        sp.StartSize = 0.22f;
-        sp.SizeVariation = 0.4f;
-        sp.EndSizeFactor = 0.1f;
-        sp.StartColor = Color.ParseHex("#fff3b0");
-        sp.Blend = ParticleBlend.Additive;
-        sp.SimulationSpace = ParticleSimulationSpace.World;
-        sp.SortingOrder = 1;
     }
 }

@@ -15,39 +15,111 @@ public class WindowTests
         return Png.Load(file);
     }
 
-    [WindowFact]
-    public void The_showcase_fills_the_default_window_with_colourful_balloons()
+    /// <summary>Where the showcase puts things in a 540x960 view, from the same scene built without a window.</summary>
+    private sealed record ShowcaseLayout(PixelRect Cluster, PixelRect Title, PixelRect Bar, PixelRect Ring, PixelRect Latin, PixelRect Chinese);
+
+    private static ShowcaseLayout LayOutShowcase(int width, int height)
     {
-        var png = Shoot("--scene", "showcase", "--frames", "30");
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        ShowcaseScene.Build(host.Context);
+        var cam = Camera.Main!;
+        var centres = host.Scene.Find($"Showcase/ShowcaseCluster/{ShowcaseScene.ClusterName}")!.Children
+            .Select(b => cam.WorldToScreenPoint(b.Position)).ToArray();
+        var cluster = new PixelRect((int)centres.Min(c => c.X), height - (int)centres.Max(c => c.Y),
+            (int)(centres.Max(c => c.X) - centres.Min(c => c.X)), (int)(centres.Max(c => c.Y) - centres.Min(c => c.Y)));
+        var panel = host.Context.Ui.Root!.Find(ShowcaseScene.PanelName)!;
+        float scale = host.Context.Ui.ScaleFactor;
+        PixelRect Ui(string path)
+        {
+            var r = panel.Find(path)!.Rect!.WorldRect;
+            return new PixelRect((int)(r.X * scale), height - (int)(r.YMax * scale), (int)(r.Width * scale), (int)(r.Height * scale));
+        }
+        return new ShowcaseLayout(cluster, Ui(ShowcaseScene.TitlePath), Ui(ShowcaseScene.BarFillPath), Ui(ShowcaseScene.RingFillPath),
+            Ui(ShowcaseScene.LatinLinePath), Ui(ShowcaseScene.ChineseLinePath));
+    }
+
+    [WindowFact]
+    public void The_showcase_draws_a_many_coloured_cluster_and_a_panel_with_text_a_bar_and_a_ring()
+    {
+        var png = Shoot("--scene", "showcase", "--frames", "90");
         Assert.Equal((540, 960), (png.Width, png.Height));
+        var at = LayOutShowcase(png.Width, png.Height);
+        Raylib_cs.Color[] In(PixelRect r) => png.Region(r.X, r.Y, r.Right, r.Bottom).Select(p => p.C).ToArray();
 
-        var all = png.Region(0, 0, png.Width, png.Height).Select(p => p.C).ToArray();
-        Assert.True(all.Select(c => (c.R, c.G, c.B)).Distinct().Count() > 2000, "the picture is nearly uniform");
-
-        // The middle of the screen is mostly balloon: saturated colour that is not the pale sky.
-        var middle = png.Region(135, 240, 405, 600).Select(p => p.C).ToArray();
+        // The cluster: mostly saturated balloon colour, in several hue families, and not one flat colour.
+        Assert.InRange(at.Cluster.Width, 150, png.Width);
+        Assert.InRange(at.Cluster.Height, 150, png.Height / 2);
+        var cluster = In(at.Cluster);
         bool Balloonish(Raylib_cs.Color c)
         {
             var (hue, chroma, value) = Png.Hsv(c);
-            return chroma > 60 && (value < 215 || hue < 185f || hue > 225f);
+            return chroma > 70 && (value < 215 || hue < 185f || hue > 225f);
         }
-        float share = middle.Count(Balloonish) / (float)middle.Length;
-        Assert.True(share > 0.35f, $"only {share:P0} of the middle looks like balloons");
-
-        // And in several colours, not one.
+        float share = cluster.Count(Balloonish) / (float)cluster.Length;
+        Assert.True(share > 0.45f, $"only {share:P0} of the cluster area looks like balloons");
         int Family(Raylib_cs.Color c)
         {
             var (hue, _, _) = Png.Hsv(c);
-            return hue < 20f || hue >= 330f ? 0 : hue < 70f ? 1 : hue < 170f ? 2 : hue < 250f ? 3 : 4;
+            return hue < 18f || hue >= 335f ? 0 : hue < 48f ? 1 : hue < 75f ? 2 : hue < 165f ? 3 : hue < 250f ? 4 : 5;
         }
-        var families = middle.Where(Balloonish).GroupBy(Family).Where(g => g.Count() > middle.Length / 200).Select(g => g.Key).ToArray();
-        Assert.True(families.Length >= 4, $"balloon colours span only hue families {string.Join(",", families)}");
+        var families = cluster.Where(Balloonish).GroupBy(Family).Where(g => g.Count() > cluster.Length / 100).Select(g => g.Key).Order().ToArray();
+        Assert.True(families.Length >= 5, $"balloon colours span only hue families {string.Join(",", families)} (red, orange, yellow, green, blue, violet)");
+        Assert.True(cluster.Select(c => (c.R, c.G, c.B)).Distinct().Count() > 3000, "the cluster is drawn flat: no shading");
 
-        // The sky: light at the top, almost white at the bottom.
-        var top = png[10, 5];
+        // The title: white letters outlined in dark violet on the violet ribbon. Across the middle of its
+        // rectangle, where the ribbon alone is plain violet, white and dark meet again and again.
+        var title = In(at.Title);
+        float violet = title.Count(c => c.B > c.G + 40 && c.R > c.G && Png.Hsv(c).Value < 200) / (float)title.Length;
+        Assert.True(violet > 0.2f, $"only {violet:P1} of the title's rectangle is violet ribbon or outline");
+        bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+        bool Dark(Raylib_cs.Color c) => Png.Hsv(c).Value < 150;
+        int edges = 0;
+        for (int y = at.Title.Y + at.Title.Height * 2 / 5; y < at.Title.Y + at.Title.Height * 3 / 5; y++)
+            for (int x = at.Title.X; x + 3 < at.Title.Right; x++)
+                if ((White(png[x, y]) && Dark(png[x + 3, y])) || (Dark(png[x, y]) && White(png[x + 3, y]))) edges++;
+        Assert.True(edges > 300, $"only {edges} white-to-dark edges across the title: no lettering");
+
+        // Both lines are dark letters on the white panel: the Latin face and the CJK face both drew.
+        foreach (var (name, rect) in new[] { ("Latin", at.Latin), ("Chinese", at.Chinese) })
+        {
+            var line = In(rect);
+            float ink = line.Count(c => Png.Hsv(c).Value < 150) / (float)line.Length;
+            float paper = line.Count(c => c.R > 225 && c.G > 225 && c.B > 225) / (float)line.Length;
+            Assert.True(ink > 0.04f && paper > 0.4f, $"the {name} line shows {ink:P1} ink on {paper:P1} paper");
+        }
+
+        // The bar: green up to about 65 % of its fill area, the empty track after it (away from the centred label).
+        int mid = at.Bar.Y + at.Bar.Height * 2 / 3;
+        bool Green(int x) => png[x, mid] is var c && c.G > c.R + 40 && c.G > c.B + 40;
+        int FirstNotGreen()
+        {
+            for (int x = at.Bar.X + at.Bar.Width * 58 / 100; x < at.Bar.Right; x++)
+                if (!Green(x) && !Green(x + 1)) return x;
+            return at.Bar.Right;
+        }
+        Assert.True(Enumerable.Range(at.Bar.X + at.Bar.Width / 10, at.Bar.Width / 4).All(Green), "the bar's filled part is not green");
+        float edge = (FirstNotGreen() - at.Bar.X) / (float)at.Bar.Width;
+        Assert.InRange(edge, 0.6f, 0.7f);
+        var (full, empty) = (png[at.Bar.X + at.Bar.Width / 5, mid], png[at.Bar.X + at.Bar.Width * 9 / 10, mid]);
+        Assert.False(Png.Near(empty, full.R, full.G, full.B, 30), $"the bar's empty part {empty} looks like its filled part {full}");
+
+        // The ring: violet clockwise from the top over three quarters, so the top-left quarter is only the faint track.
+        int Violet(float clock)
+        {
+            float a = clock / 12f * MathF.PI * 2f;
+            var (cx, cy, r) = (at.Ring.X + at.Ring.Width / 2f, at.Ring.Y + at.Ring.Height / 2f, at.Ring.Width / 2f);
+            return Enumerable.Range(0, 40).Select(i => png[(int)(cx + MathF.Sin(a) * r * (0.4f + 0.015f * i)), (int)(cy - MathF.Cos(a) * r * (0.4f + 0.015f * i))])
+                .Select(Png.Hsv).Where(h => h.Hue > 235f && h.Hue < 290f).Select(h => h.Chroma).DefaultIfEmpty(0).Max();
+        }
+        foreach (var filled in new[] { 1.5f, 4.5f, 7.5f })
+            Assert.True(Violet(filled) > 80, $"the ring is not filled at {filled} o'clock (violet {Violet(filled)})");
+        Assert.True(Violet(10.5f) < 50, $"the ring is filled at half past ten too (violet {Violet(10.5f)})");
+
+        // The sky around it: light blue at the top corner, almost white at the bottom.
+        var top = png[4, 4];
         var bottom = png[10, png.Height - 5];
         Assert.True(top.B > 200 && top.R < top.B, $"top of the sky {top}");
-        Assert.True(bottom.R > 225 && bottom.G > 225 && bottom.B > 225, $"bottom of the sky {bottom}");
+        Assert.True(bottom.R > 220 && bottom.G > 220 && bottom.B > 220, $"bottom of the sky {bottom}");
     }
 
     [WindowFact]
