@@ -20,7 +20,7 @@ public static class CommandLine
           --quit-after SECONDS    exit after this much time
           --screenshot FILE       write the window to a PNG file when the run ends (not with --headless)
           --scene NAME            what to show: game (default), showcase, axes (an orientation check), uishowcase
-          --balloons N            number of balloons in the showcase (1 to 200, default 60)
+          --balloons N            number of balloons in the showcase (1 to 200, default 30)
           --mute                  do not open the sound device
           --level N               once loading has finished, spend a life and play level N (the game scene)
         """;
