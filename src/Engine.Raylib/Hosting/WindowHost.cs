@@ -56,6 +56,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Loop = new GameLoop(Context);
         Renderer = new RaylibRenderer();
         Renderer.UiPainters.Add(new UiCanvasPainter());
+        Renderer.UiPainters.Add(new UiParticlePainter());
         Loop.Renderer = Renderer;
         Viewport = ViewportFit.Fit(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         Context.Screen.Resize(Viewport.Width, Viewport.Height);

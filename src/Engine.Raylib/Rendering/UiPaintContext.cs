@@ -39,6 +39,9 @@ public sealed class UiPaintContext
 
     public Raylib_cs.Texture2D GetTexture(Engine.Texture2D texture) => _renderer.Resources.GetTexture(texture);
 
+    /// <summary>A soft round dot, for particles that have no texture of their own.</summary>
+    public Raylib_cs.Texture2D SoftDot => _renderer.Resources.Dot;
+
     /// <summary>
     /// The texture a camera draws into (for raw images). Render targets are stored bottom row first: draw them with
     /// a negative source height to show them upright.

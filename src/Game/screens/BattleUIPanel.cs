@@ -424,8 +424,14 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     {
         var at = m_TxtTime?.Node;
         var node = FightController.Instance.ShowParticleEffect(effect, at?.Position ?? Vector3.Zero, "Reward", at, true);
-        if (node != null) MoveToUiLayer(node);
+        if (node == null) return;
+        MoveToUiLayer(node);
+        // Effects are made in scene units; on the page one unit is this many canvas units.
+        node.LocalScale = new Vector3(EffectCanvasScale);
     }
+
+    /// <summary>Canvas units per scene unit for effects shown on the page.</summary>
+    public const float EffectCanvasScale = 100f;
 
     /// <summary>Puts an effect on the UI layer in front of the page: every node but a particle node named "Snow".</summary>
     public static void MoveToUiLayer(Node node)
