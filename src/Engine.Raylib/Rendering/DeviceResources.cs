@@ -101,6 +101,16 @@ internal sealed unsafe class DeviceResources : IDisposable
     }
 
     /// <summary>The device texture of an engine image, loaded on first use; white when the file cannot be loaded.</summary>
+    /// <summary>The texture a particle system draws with and the part of it (u0, v0, u1, v1) its sprite covers.</summary>
+    public (Raylib_cs.Texture2D Texture, System.Numerics.Vector4 Uv) ParticleTexture(ParticleSystem ps)
+    {
+        if (ps.Sprite == null) return (ps.Texture != null ? GetTexture(ps.Texture) : Dot, new System.Numerics.Vector4(0f, 0f, 1f, 1f));
+        var tex = GetTexture(ps.Sprite.Texture);
+        var r = ps.Sprite.Rect;
+        float tw = MathF.Max(1f, tex.Width), th = MathF.Max(1f, tex.Height);
+        return (tex, new System.Numerics.Vector4(r.X / tw, r.Y / th, r.XMax / tw, r.YMax / th));
+    }
+
     public Raylib_cs.Texture2D GetTexture(Engine.Texture2D texture)
     {
         if (texture.DeviceHandle is Raylib_cs.Texture2D t) return t;

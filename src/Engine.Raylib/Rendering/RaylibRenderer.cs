@@ -408,16 +408,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Particles as quads facing the camera, each turned by its rotation, with the system's blending.</summary>
     private void DrawParticles(ParticleSystem ps, Camera cam)
     {
-        Raylib_cs.Texture2D tex;
-        Vector4 uv = new(0f, 0f, 1f, 1f);
-        if (ps.Sprite != null)
-        {
-            tex = Resources.GetTexture(ps.Sprite.Texture);
-            var r = ps.Sprite.Rect;
-            float tw = MathF.Max(1f, tex.Width), th = MathF.Max(1f, tex.Height);
-            uv = new Vector4(r.X / tw, r.Y / th, r.XMax / tw, r.YMax / th);
-        }
-        else tex = ps.Texture != null ? Resources.GetTexture(ps.Texture) : Resources.Dot;
+        var (tex, uv) = Resources.ParticleTexture(ps);
 
         var right = cam.Node.Right;
         var up = cam.Node.Up;

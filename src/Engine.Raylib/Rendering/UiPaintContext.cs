@@ -39,8 +39,8 @@ public sealed class UiPaintContext
 
     public Raylib_cs.Texture2D GetTexture(Engine.Texture2D texture) => _renderer.Resources.GetTexture(texture);
 
-    /// <summary>A soft round dot, for particles that have no texture of their own.</summary>
-    public Raylib_cs.Texture2D SoftDot => _renderer.Resources.Dot;
+    /// <summary>The texture a particle system draws with and the part of it its sprite covers.</summary>
+    public (Raylib_cs.Texture2D Texture, System.Numerics.Vector4 Uv) ParticleTexture(ParticleSystem ps) => _renderer.Resources.ParticleTexture(ps);
 
     /// <summary>
     /// The texture a camera draws into (for raw images). Render targets are stored bottom row first: draw them with

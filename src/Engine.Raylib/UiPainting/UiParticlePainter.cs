@@ -43,16 +43,7 @@ public sealed class UiParticlePainter : IUiPainter
 
     private void Draw(UiPaintContext ui, ParticleSystem ps, float k)
     {
-        Raylib_cs.Texture2D tex;
-        Vector4 uv = new(0f, 0f, 1f, 1f);
-        if (ps.Sprite != null)
-        {
-            tex = ui.GetTexture(ps.Sprite.Texture);
-            var r = ps.Sprite.Rect;
-            float tw = MathF.Max(1f, tex.Width), th = MathF.Max(1f, tex.Height);
-            uv = new Vector4(r.X / tw, r.Y / th, r.XMax / tw, r.YMax / th);
-        }
-        else tex = ps.Texture != null ? ui.GetTexture(ps.Texture) : ui.SoftDot;
+        var (tex, uv) = ui.ParticleTexture(ps);
 
         var node = ps.Node;
         float unit = MathF.Abs(node.LossyScale.X);
