@@ -7,8 +7,13 @@ public sealed partial class FightController
 {
     public const float ComboTickSeconds = 0.02f;
 
+    public const float TimeStarTickSeconds = 0.1f;
+
     private TimerHandle? m_GameTimer;
     private TimerHandle? m_ComboTimer;
+    private TimerHandle? m_TimeStarTimer;
+    // The remaining time of a win turns into stars once per attempt, however often the conversion is asked for.
+    private bool m_bTimeConverted;
 
     /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
     public void RegiterTimer(bool bRegis)
@@ -97,5 +102,37 @@ public sealed partial class FightController
                 if (m_SBC != null) BattleUI.AddScore(m_SBC.GetCleanPosition(cleanIndex), 1);
             });
         }
+    }
+
+    /// <summary>Starts turning the remaining time into stars (a tick at once, then every 0.1 s) or stops it.</summary>
+    public void RunTimeToStar(bool bReg)
+    {
+        m_TimeStarTimer?.Cancel();
+        m_TimeStarTimer = null;
+        if (!bReg) return;
+        if (m_bTimeConverted) return;
+        m_bTimeConverted = true;
+        m_TimeStarTimer = EngineContext.Current.Scheduler.Repeat(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner);
+    }
+
+    /// <summary>
+    /// One step of the conversion: 25 seconds off the clock for one star flying from the time text to the score.
+    /// The star is counted before it flies, so the battle page cannot see all stars landed while some are still to
+    /// come; when the clock is used up the conversion ends, and if nothing is in flight any more the win result
+    /// is shown at once (no landing would show it).
+    /// </summary>
+    public void TimerChangeStar()
+    {
+        m_nLeftGameTime -= StarTimeNum;
+        if (m_nLeftGameTime <= 0)
+        {
+            RunTimeToStar(false);
+            BattleUI.ShowLeftTime(StringTools.GetMinSecond(0));
+            if (m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && BattleUI.m_nScore >= m_nStarCount) HandleWinResult();
+            return;
+        }
+        BattleUI.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
+        m_nStarCount++;
+        LevelDelay(TimeStarTickSeconds, () => BattleUI.AddScore(BattleUI.TimeStarPosition, 2));
     }
 }
