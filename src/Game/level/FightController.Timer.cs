@@ -12,7 +12,7 @@ public sealed partial class FightController
     private TimerHandle? m_GameTimer;
     private TimerHandle? m_ComboTimer;
     private TimerHandle? m_TimeStarTimer;
-    // The remaining time of a win turns into stars once per attempt, however often the conversion is asked for.
+    // Set once the remaining time is used up, so a win's time turns into stars once however often it is asked for.
     private bool m_bTimeConverted;
 
     /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
@@ -104,15 +104,20 @@ public sealed partial class FightController
         }
     }
 
-    /// <summary>Starts turning the remaining time into stars (a tick at once, then every 0.1 s) or stops it.</summary>
+    /// <summary>
+    /// Starts turning the remaining time into stars (a tick at once, then every 0.1 s) or stops it. Asking while it
+    /// runs, or after the time is used up, changes nothing; stopped half-way it carries on from what is left.
+    /// </summary>
     public void RunTimeToStar(bool bReg)
     {
+        if (bReg)
+        {
+            if (m_TimeStarTimer != null || m_bTimeConverted) return;
+            m_TimeStarTimer = EngineContext.Current.Scheduler.Repeat(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner);
+            return;
+        }
         m_TimeStarTimer?.Cancel();
         m_TimeStarTimer = null;
-        if (!bReg) return;
-        if (m_bTimeConverted) return;
-        m_bTimeConverted = true;
-        m_TimeStarTimer = EngineContext.Current.Scheduler.Repeat(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner);
     }
 
     /// <summary>
@@ -127,6 +132,7 @@ public sealed partial class FightController
         if (m_nLeftGameTime <= 0)
         {
             RunTimeToStar(false);
+            m_bTimeConverted = true;
             BattleUI.ShowLeftTime(StringTools.GetMinSecond(0));
             if (m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && BattleUI.m_nScore >= m_nStarCount) HandleWinResult();
             return;
