@@ -18,9 +18,30 @@ public sealed partial class FightController
     /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
     public void RegiterTimer(bool bRegis)
     {
-        m_GameTimer?.Cancel();
-        m_GameTimer = null;
-        if (bRegis) m_GameTimer = EngineContext.Current.Scheduler.Repeat(1f, TimerMinus, this);
+        StopTicking(ref m_GameTimer, ref m_nGameTimerStops);
+        if (bRegis) m_GameTimer = StartTicking(1f, TimerMinus, this, ref m_nGameTimerStops);
+    }
+
+    private int m_nGameTimerStops;
+    private int m_nComboTimerStops;
+    private int m_nTimeStarStops;
+
+    private static void StopTicking(ref TimerHandle? handle, ref int stops)
+    {
+        handle?.Cancel();
+        handle = null;
+        stops++;
+    }
+
+    // A repeating call's first tick runs inside Repeat and may already stop it (the clock at zero, the time used up);
+    // the handle is kept only when that tick did not, or the stop would be lost and the ticking go on.
+    private static TimerHandle? StartTicking(float period, Action tick, object owner, ref int stops)
+    {
+        int before = stops;
+        var handle = EngineContext.Current.Scheduler.Repeat(period, tick, owner);
+        if (stops == before) return handle;
+        handle.Cancel();
+        return null;
     }
 
     /// <summary>One second of the countdown: held by the tutorial and by a freeze, lost at zero.</summary>
@@ -52,9 +73,8 @@ public sealed partial class FightController
     /// <summary>Starts the combo window's tick (at once, then every 0.02 s) or stops it.</summary>
     public void RegisterComboTimer(bool bReg)
     {
-        m_ComboTimer?.Cancel();
-        m_ComboTimer = null;
-        if (bReg) m_ComboTimer = EngineContext.Current.Scheduler.Repeat(ComboTickSeconds, TimerCombo, this);
+        StopTicking(ref m_ComboTimer, ref m_nComboTimerStops);
+        if (bReg) m_ComboTimer = StartTicking(ComboTickSeconds, TimerCombo, this, ref m_nComboTimerStops);
     }
 
     /// <summary>One tick of the combo window; when it runs out the combo ends.</summary>
@@ -113,11 +133,10 @@ public sealed partial class FightController
         if (bReg)
         {
             if (m_TimeStarTimer != null || m_bTimeConverted) return;
-            m_TimeStarTimer = EngineContext.Current.Scheduler.Repeat(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner);
+            m_TimeStarTimer = StartTicking(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner, ref m_nTimeStarStops);
             return;
         }
-        m_TimeStarTimer?.Cancel();
-        m_TimeStarTimer = null;
+        StopTicking(ref m_TimeStarTimer, ref m_nTimeStarStops);
     }
 
     /// <summary>
@@ -131,8 +150,8 @@ public sealed partial class FightController
         m_nLeftGameTime -= StarTimeNum;
         if (m_nLeftGameTime <= 0)
         {
-            RunTimeToStar(false);
             m_bTimeConverted = true;
+            RunTimeToStar(false);
             BattleUI.ShowLeftTime(StringTools.GetMinSecond(0));
             if (m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && BattleUI.m_nScore >= m_nStarCount) HandleWinResult();
             return;

@@ -125,4 +125,49 @@ public class StarTests
         h.TapUi("Bottom/Buttons/ButTime");
         Assert.Equal(0, fc.m_nFrozenGameTime);
     }
+
+    [Fact]
+    public void AWinWithNoStarInFlightShowsTheResultAtOnce()
+    {
+        using var h = new LevelHarness(seed: 5);
+        var fc = h.StartLevel(1);
+        fc.m_nFrozenGameTime = 1000;
+        // Two styles cleared by taps, their stars landed; the lightning takes the last style and wins.
+        foreach (var key in h.Styles.Take(2).ToList())
+            for (int i = 0; i < 3; i++)
+            {
+                h.TapStyle(key);
+                h.Settle(0.4f);
+            }
+        h.Settle(2f);
+        Assert.Equal(fc.m_nStarCount, h.Hud.Inner.m_nScore);
+        fc.m_nLeftGameTime = 20;
+        fc.PropLightningEffect();
+        h.Settle(1.5f);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_WINNING, fc.m_emStatus);
+        Assert.Equal(1, ResultCount(h.Hud));
+        h.Settle(2f);
+        Assert.Equal(1, ResultCount(h.Hud));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithOneSecondLeftTheNextTickShowsZeroLosesOnTimeAndTheClockStops(bool resumed)
+    {
+        using var h = new LevelHarness();
+        var fc = h.StartLevel(1);
+        if (resumed) fc.SetPause(true);
+        h.Host.RunFor(0.5f);
+        fc.m_nLeftGameTime = 1;
+        // Resuming ticks at once; that first tick ends the game and must also end the ticking.
+        if (resumed) fc.SetPause(false);
+        h.Host.RunFor(1.1f);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME, fc.m_emStatus);
+        Assert.Equal(0, fc.m_nLeftGameTime);
+        h.Host.RunFor(3f);
+        Assert.Equal("ShowLeftTime " + StringTools.GetMinSecond(0), h.Hud.Named("ShowLeftTime").Last());
+        Assert.Single(h.Hud.Named("ShowLeftTime " + StringTools.GetMinSecond(0)));
+        Assert.Single(h.Hud.Named("ShowGameLose"));
+    }
 }
