@@ -220,21 +220,6 @@ public class PropTests
         Assert.Contains("ShowAddTimeEffect", h.Hud.Named("ShowAddTimeEffect"));
     }
 
-    /// <summary>A tutorial that only writes down the prop tips it is asked to show.</summary>
-    private sealed class TipGuide : ILevelGuide
-    {
-        public readonly List<(Node? Button, float Time)> Shown = new();
-        public bool bGuideActive => false;
-        public bool bAllowBloon(BloonController bc) => true;
-        public bool bCanRotation() => true;
-        public void RotateTipFinished() { }
-        public void OnBloonTapped(BloonController bc) { }
-        public void StartGuide(int level, int step) { }
-        public void OnLevelLeft() { }
-        public void ShowPropTip(Node? targetBut) => Shown.Add((targetBut, EngineContext.Current.Time.Time));
-        public void ClosePropTip() { }
-    }
-
     [Theory]
     [InlineData(10, "0 0 1 2 3 4", "ButTip")]       // one slot left and a tap would finish the pair
     [InlineData(10, "0 1 2 3 4 5", "ButWithdraw")]  // one slot left and no tap finishes anything
@@ -243,7 +228,7 @@ public class PropTests
     public void ALandingThatLeavesOneSlotNudgesTowardsTheHintOrWithdrawASecondLater(int level, string taps, string? button)
     {
         using var h = new LevelHarness(seed: 5);
-        var guide = new TipGuide();
+        var guide = new RecordingGuide();
         FightController.Guide = guide;
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_HintID), 1);
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_WithdrawID), 1);

@@ -5,22 +5,6 @@ namespace Quendar.Game.Tests.Level;
 
 public class RotationTests
 {
-    /// <summary>A tutorial that only answers whether the cluster may turn and counts released drags.</summary>
-    private sealed class RotationGuide : ILevelGuide
-    {
-        public bool Allow = true;
-        public int Finished;
-        public bool bGuideActive => false;
-        public bool bAllowBloon(BloonController bc) => true;
-        public bool bCanRotation() => Allow;
-        public void RotateTipFinished() => Finished++;
-        public void OnBloonTapped(BloonController bc) { }
-        public void StartGuide(int level, int step) { }
-        public void OnLevelLeft() { }
-        public void ShowPropTip(Node? targetBut) { }
-        public void ClosePropTip() { }
-    }
-
     // Left of the cluster, half-way up: a drag there starts on no balloon and no button.
     private static Vector2 From => new(Screen.width * 0.08f, Screen.height * 0.55f);
 
@@ -96,7 +80,7 @@ public class RotationTests
     public void TheClusterDoesNotTurnOutsidePlayNorWhileTheTutorialForbidsIt(ENUM_GAME_STATUS status, bool allowedByGuide)
     {
         using var h = new LevelHarness();
-        var guide = new RotationGuide { Allow = allowedByGuide };
+        var guide = new RecordingGuide { Allow = allowedByGuide };
         FightController.Guide = guide;
         var fc = h.StartLevel(1);
         fc.ChangeStatus(status);
@@ -112,7 +96,7 @@ public class RotationTests
     public void LettingGoOfADragTellsTheTutorial()
     {
         using var h = new LevelHarness();
-        var guide = new RotationGuide();
+        var guide = new RecordingGuide();
         FightController.Guide = guide;
         h.StartLevel(1);
         h.Host.Drag(From, From + new Vector2(30f, 0f), 0.1f);
