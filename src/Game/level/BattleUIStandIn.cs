@@ -15,14 +15,16 @@ public sealed class BattleUIStandIn : IBattleUIPanel
     public const string PagePath = "UIManager/BattleUI/BattleUIPanel";
     public const int FallbackSlotCount = 7;
     /// <summary>Seconds a clean star (type 1) and a time star (type 2) take to reach the score.</summary>
-    public const float CleanStarSeconds = 1.1f;
-    public const float TimeStarSeconds = 0.6f;
+    public const float CleanStarSeconds = StarAni.CleanStarSeconds;
+    public const float TimeStarSeconds = StarAni.TimeStarSeconds;
 
     private Node? m_Page;
     private object m_Owner = new();
 
     /// <summary>Stars that reached the score in this attempt.</summary>
     public int m_nScore { get; private set; }
+
+    public Vector3 TimeStarPosition => TimeTextPosition;
 
     /// <summary>The page's root node while it exists.</summary>
     public Node? Page => Node.Exists(m_Page) ? m_Page : null;
@@ -41,10 +43,54 @@ public sealed class BattleUIStandIn : IBattleUIPanel
             var fight = FightController.Instance;
             for (int i = 0; i < markers.ChildCount; i++) fight.AddBloonSelectedBloonToMap(markers.GetChild(i), null);
         }
+        WirePropButtons(page);
         m_nScore = 0;
         SetText("ImgTop/ImgScore/TxtScore", "0");
         SetText("ImgTop/ImgTime/TxtTime", "99:99");
         SetText("ImgTop/TxtLevel", string.Format(CultureInfo.InvariantCulture, "Lv.{0}", FightController.Instance.m_nLevelID));
+    }
+
+    /// <summary>The page's prop buttons and the prop each one uses, in the page's order.</summary>
+    public static readonly (string Path, int ItemId)[] PropButtons =
+    {
+        ("Bottom/Buttons/ButTip", ItemConfig.Item_HintID),
+        ("Bottom/Buttons/ButWithdraw", ItemConfig.Item_WithdrawID),
+        ("Bottom/Buttons/ButReset", ItemConfig.Item_RefreshID),
+        ("Bottom/Buttons/ButSwitch", ItemConfig.Item_SwitchID),
+        ("Bottom/Buttons/ButTime", ItemConfig.Item_TimeID),
+    };
+
+    private bool m_bButtonsWired;
+
+    // The page stays between attempts, so its buttons are wired once.
+    private void WirePropButtons(Node page)
+    {
+        if (m_bButtonsWired) return;
+        m_bButtonsWired = true;
+        foreach (var (path, id) in PropButtons)
+        {
+            if (page.Find(path)?.GetComponent<Button>() is not { } button) continue;
+            int itemId = id;
+            button.OnClick.AddListener(() => OnPropClick(itemId));
+        }
+    }
+
+    /// <summary>
+    /// A prop button: only while the game runs; closes the prop tip and clicks; without one of the prop it would open
+    /// the purchase dialog (logged here), otherwise the level applies the prop.
+    /// </summary>
+    public void OnPropClick(int nItemId)
+    {
+        var fight = FightController.Instance;
+        if (fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
+        FightController.Guide?.ClosePropTip();
+        AudioManager.Instance.Play("Game_Click");
+        if (UserData.GetItemNum(nItemId) < 1)
+        {
+            GameDebugger.LogOut($"Battle page: purchase dialog for prop {nItemId}");
+            return;
+        }
+        fight.UseInPlayProp(nItemId);
     }
 
     private static Node LoadPage()
@@ -104,11 +150,35 @@ public sealed class BattleUIStandIn : IBattleUIPanel
 
     public void SetWaveProgress(float progress) => SetFill("ImgTop/ImgWave/ImgBar", 0.2f + 0.58f * progress);
 
+    /// <summary>
+    /// A clean star (type 1) flies from <paramref name="position"/>; a time star (type 2) flies from the countdown
+    /// text, whatever position is given. Each comes from the star pool and counts when it lands.
+    /// </summary>
     public void AddScore(Vector3 position, int type)
     {
         if (type != 1 && type != 2) return;
-        Schedule(type == 1 ? CleanStarSeconds : TimeStarSeconds, RefreshScore);
+        var page = Page;
+        var star = page == null ? null : PoolManager.GetOneFromPool<Node>(StarAni.PoolPath, StarAni.PoolMin, StarAni.PoolMax);
+        if (star == null)
+        {
+            // No page or no star asset: the star still counts after its flight time.
+            Schedule(type == 1 ? CleanStarSeconds : TimeStarSeconds, RefreshScore);
+            return;
+        }
+        star.SetParent(page!, false);
+        star.SetAsLastSibling();
+        star.LocalScale = Vector3.One;
+        var ani = star.GetOrAddComponent<StarAni>();
+        var target = page!.Find("ImgTop/ImgScore/ImgStar")?.Position ?? page.Position;
+        var owner = m_Owner;
+        // A star of an attempt that was left meanwhile must not count for the next one.
+        void Landed() { if (owner == m_Owner) RefreshScore(); }
+        if (type == 1) ani.ShowCleanStarAni(position, target, Landed);
+        else ani.ShowTimeStarAni(TimeTextPosition, target, Landed);
     }
+
+    /// <summary>Where time stars start: the countdown text.</summary>
+    public Vector3 TimeTextPosition => Page?.Find("ImgTop/ImgTime/TxtTime")?.Position ?? Vector3.Zero;
 
     private void RefreshScore()
     {
@@ -140,8 +210,17 @@ public sealed class BattleUIStandIn : IBattleUIPanel
         return 1f;
     }
 
-    public void ShowFrozenTimeEffect() { }
-    public void ShowAddTimeEffect() { }
+    public void ShowFrozenTimeEffect() => ShowTimeEffect("Ef_Time_Freeze", "Reward");
+    public void ShowAddTimeEffect() => ShowTimeEffect("Ef_Time_Add", "Reward");
+
+    // The countdown's effects play in the world just behind the countdown text.
+    private void ShowTimeEffect(string effect, string audio)
+    {
+        var text = Page?.Find("ImgTop/ImgTime/TxtTime");
+        if (text == null) return;
+        var p = text.Position;
+        FightController.Instance.ShowParticleEffect(effect, GameController.UI2World(new Vector2(p.X, p.Y), BloonFlyedDes.TrayDepth), audio, null, true);
+    }
 
     public void ShowGameLose(int type) => GameDebugger.LogOut($"Battle page: lose dialog of type {type}");
     public void ShowGameWin() => GameDebugger.LogOut("Battle page: win dialog");
@@ -153,6 +232,7 @@ public sealed class BattleUIStandIn : IBattleUIPanel
         CancelPending();
         if (Page != null) Node.Destroy(m_Page);
         m_Page = null;
+        m_bButtonsWired = false;
     }
 
     private void Schedule(float seconds, Action action) => EngineContext.Current.Scheduler.Delay(seconds, action, m_Owner);

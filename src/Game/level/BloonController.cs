@@ -262,7 +262,12 @@ public sealed class BloonController : Behaviour
         StopRotate();
         Node.DOScale(Size, GameConfig.BloonFlyToTop);
         Node.DOLocalRotate(new Vector3(0f, Random.Range(0, 180), 0f), GameConfig.BloonFlyToTop);
-        Node.DOLocalMove(m_vecBornPos, GameConfig.BloonFlyToTop).OnComplete(() => ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL));
+        Node.DOLocalMove(m_vecBornPos, GameConfig.BloonFlyToTop).OnComplete(() =>
+        {
+            ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL);
+            // The gift box swung on while the balloon was away: the tether is measured from where it is now.
+            if (m_GiftTrans != null) m_fBloonToGiftBoxDis = Vector3.Distance(Node.Position, m_GiftTrans.Position);
+        });
     }
 
     /// <summary>Moves to a new place in the cluster, <paramref name="newPos"/> in world space (the reposition prop).</summary>

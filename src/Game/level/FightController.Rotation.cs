@@ -9,6 +9,9 @@ public sealed partial class FightController
     /// <summary>Takes the gift box's two axis nodes; they move to the cluster holder so they turn with the cluster but do not swing.</summary>
     public void SetBloonGiftBoxRotAxis(Node? h, Node? v)
     {
+        // The last wave's axis nodes stayed on the holder when its gift box went; they are no use any more.
+        if (m_RotHorizalAxis != h && Node.Exists(m_RotHorizalAxis)) Node.Destroy(m_RotHorizalAxis);
+        if (m_RotVerticallAxis != v && Node.Exists(m_RotVerticallAxis)) Node.Destroy(m_RotVerticallAxis);
         m_RotHorizalAxis = h;
         m_RotVerticallAxis = v;
         if (Node.Exists(m_BloonParentTrans))

@@ -7,15 +7,41 @@ public sealed partial class FightController
 {
     public const float ComboTickSeconds = 0.02f;
 
+    public const float TimeStarTickSeconds = 0.1f;
+
     private TimerHandle? m_GameTimer;
     private TimerHandle? m_ComboTimer;
+    private TimerHandle? m_TimeStarTimer;
+    // Set once the remaining time is used up, so a win's time turns into stars once however often it is asked for.
+    private bool m_bTimeConverted;
 
     /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
     public void RegiterTimer(bool bRegis)
     {
-        m_GameTimer?.Cancel();
-        m_GameTimer = null;
-        if (bRegis) m_GameTimer = EngineContext.Current.Scheduler.Repeat(1f, TimerMinus, this);
+        StopTicking(ref m_GameTimer, ref m_nGameTimerStops);
+        if (bRegis) m_GameTimer = StartTicking(1f, TimerMinus, this, ref m_nGameTimerStops);
+    }
+
+    private int m_nGameTimerStops;
+    private int m_nComboTimerStops;
+    private int m_nTimeStarStops;
+
+    private static void StopTicking(ref TimerHandle? handle, ref int stops)
+    {
+        handle?.Cancel();
+        handle = null;
+        stops++;
+    }
+
+    // A repeating call's first tick runs inside Repeat and may already stop it (the clock at zero, the time used up);
+    // the handle is kept only when that tick did not, or the stop would be lost and the ticking go on.
+    private static TimerHandle? StartTicking(float period, Action tick, object owner, ref int stops)
+    {
+        int before = stops;
+        var handle = EngineContext.Current.Scheduler.Repeat(period, tick, owner);
+        if (stops == before) return handle;
+        handle.Cancel();
+        return null;
     }
 
     /// <summary>One second of the countdown: held by the tutorial and by a freeze, lost at zero.</summary>
@@ -47,9 +73,8 @@ public sealed partial class FightController
     /// <summary>Starts the combo window's tick (at once, then every 0.02 s) or stops it.</summary>
     public void RegisterComboTimer(bool bReg)
     {
-        m_ComboTimer?.Cancel();
-        m_ComboTimer = null;
-        if (bReg) m_ComboTimer = EngineContext.Current.Scheduler.Repeat(ComboTickSeconds, TimerCombo, this);
+        StopTicking(ref m_ComboTimer, ref m_nComboTimerStops);
+        if (bReg) m_ComboTimer = StartTicking(ComboTickSeconds, TimerCombo, this, ref m_nComboTimerStops);
     }
 
     /// <summary>One tick of the combo window; when it runs out the combo ends.</summary>
@@ -97,5 +122,42 @@ public sealed partial class FightController
                 if (m_SBC != null) BattleUI.AddScore(m_SBC.GetCleanPosition(cleanIndex), 1);
             });
         }
+    }
+
+    /// <summary>
+    /// Starts turning the remaining time into stars (a tick at once, then every 0.1 s) or stops it. Asking while it
+    /// runs, or after the time is used up, changes nothing; stopped half-way it carries on from what is left.
+    /// </summary>
+    public void RunTimeToStar(bool bReg)
+    {
+        if (bReg)
+        {
+            if (m_TimeStarTimer != null || m_bTimeConverted) return;
+            m_TimeStarTimer = StartTicking(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner, ref m_nTimeStarStops);
+            return;
+        }
+        StopTicking(ref m_TimeStarTimer, ref m_nTimeStarStops);
+    }
+
+    /// <summary>
+    /// One step of the conversion: 25 seconds off the clock for one star flying from the time text to the score.
+    /// The star is counted before it flies, so the battle page cannot see all stars landed while some are still to
+    /// come; when the clock is used up the conversion ends, and if nothing is in flight any more the win result
+    /// is shown at once (no landing would show it).
+    /// </summary>
+    public void TimerChangeStar()
+    {
+        m_nLeftGameTime -= StarTimeNum;
+        if (m_nLeftGameTime <= 0)
+        {
+            m_bTimeConverted = true;
+            RunTimeToStar(false);
+            BattleUI.ShowLeftTime(StringTools.GetMinSecond(0));
+            if (m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && BattleUI.m_nScore >= m_nStarCount) HandleWinResult();
+            return;
+        }
+        BattleUI.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
+        m_nStarCount++;
+        LevelDelay(TimeStarTickSeconds, () => BattleUI.AddScore(BattleUI.TimeStarPosition, 2));
     }
 }

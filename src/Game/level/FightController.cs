@@ -154,6 +154,7 @@ public sealed partial class FightController : Behaviour
         m_nGameTime = m_nLeftGameTime = m_LevelModel.Level_Time;
         m_nCombo = 0;
         m_nComboTime = m_nLeftComboTime = 0f;
+        m_bTimeConverted = false;
         m_nMaxWave = m_LevelModel.Bubble_Wave;
 
         InitScreenApapter();
@@ -299,6 +300,9 @@ public sealed partial class FightController : Behaviour
                 DropGiftBox(true);
                 BattleUI.OnGameWin();
                 Reports?.LevelFinished(LevelText);
+                // What is left on the clock becomes stars now, before the result: the battle page shows the result
+                // when the last star lands, and every time star is counted before it flies.
+                RunTimeToStar(true);
                 break;
         }
     }
@@ -382,6 +386,7 @@ public sealed partial class FightController : Behaviour
     {
         RegiterTimer(false);
         RegisterComboTimer(false);
+        RunTimeToStar(false);
         EngineContext.Current.Scheduler.CancelAll(m_AttemptOwner);
         m_AttemptOwner = new object();
         if (m_SBC != null)

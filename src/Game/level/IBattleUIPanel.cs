@@ -37,6 +37,10 @@ public interface IBattleUIPanel
     void OnGameWin();
     /// <summary>The level is left: tear the page down.</summary>
     void CloseUI();
+    /// <summary>Stars that have landed on the score in this attempt.</summary>
+    int m_nScore { get; }
+    /// <summary>The UI position time stars start from (the countdown text).</summary>
+    Vector3 TimeStarPosition { get; }
     /// <summary>The prop button that the hint tip points at, if the page has one.</summary>
     Node? TipButton { get; }
     /// <summary>The prop button that the withdraw tip points at, if the page has one.</summary>

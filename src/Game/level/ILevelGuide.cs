@@ -9,6 +9,10 @@ public interface ILevelGuide
     bool bGuideActive { get; }
     /// <summary>False when the running step wants another balloon pressed.</summary>
     bool bAllowBloon(BloonController bc);
+    /// <summary>False while a guided step forbids turning the cluster.</summary>
+    bool bCanRotation();
+    /// <summary>The finger (or mouse button) was let go on the cluster's turning input.</summary>
+    void RotateTipFinished();
     /// <summary>The player's tap sent this balloon to the tray.</summary>
     void OnBloonTapped(BloonController bc);
     /// <summary>Play started (not a resume): run the level's guide from this step.</summary>

@@ -191,6 +191,24 @@ public sealed class SelectedBloonController
         return null;
     }
 
+    /// <summary>
+    /// Takes <paramref name="bc"/> out of the tray (a balloon struck by lightning) and closes the row up, so no slot
+    /// keeps a balloon that is gone; the balloons behind it are given their new slots but not moved yet. False when
+    /// it held no slot.
+    /// </summary>
+    public bool RemoveBloon(BloonController bc)
+    {
+        bool found = false;
+        foreach (var s in m_listBloonFlyedPos)
+        {
+            if (s.m_BloonController != bc) continue;
+            s.m_BloonController = null;
+            found = true;
+        }
+        if (found) ReOrderBloonPos();
+        return found;
+    }
+
     /// <summary>The marker position of slot <paramref name="cleanIndex"/>, held to the row (for stars flying to the score).</summary>
     public Vector3 GetCleanPosition(int cleanIndex)
     {

@@ -31,8 +31,11 @@ internal sealed class BalloonBot
         var host = _h.Host;
         float start = host.Elapsed;
         int taps = 0;
+        // A won level turns its remaining time into stars, so the clock is read while play is still on.
+        int secondsLeft = fc.m_nLeftGameTime;
         while (!fc.bIsGameOver && host.Elapsed - start < maxSeconds && stopWhen?.Invoke() != true)
         {
+            secondsLeft = fc.m_nLeftGameTime;
             if (fc.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING || Busy())
             {
                 host.Step();
@@ -48,7 +51,8 @@ internal sealed class BalloonBot
             taps++;
             host.RunFor(0.3f);
         }
-        return new Result(fc.m_nLevelID, fc.m_emStatus, fc.m_nLeftGameTime, fc.m_nGameTime, taps, host.Elapsed - start);
+        if (fc.m_emStatus != ENUM_GAME_STATUS.EM_GAME_WINNING) secondsLeft = fc.m_nLeftGameTime;
+        return new Result(fc.m_nLevelID, fc.m_emStatus, secondsLeft, fc.m_nGameTime, taps, host.Elapsed - start);
     }
 
     /// <summary>Something is still on its way: a balloon flying to the tray or merging, or one leaving its package.</summary>

@@ -39,7 +39,9 @@ public class BalloonTests
         Assert.True(bc.NeedGather);
         Assert.Same(fc.m_BloonParentTrans, bc.m_TransOrigalParent);
         Assert.Same(fc.m_GiftBox, bc.m_GiftTrans);
-        Assert.Equal(Vector3.Distance(bc.Node.Position, fc.m_GiftBox!.Position), bc.m_fBloonToGiftBoxDis, 4);
+        // Measured to where the box hangs, before its swing first tilts it aside.
+        var hanging = fc.m_BloonParentTrans!.TransformPoint(FightController.GiftBoxLocalPos);
+        Assert.Equal(Vector3.Distance(bc.Node.Position, hanging), bc.m_fBloonToGiftBoxDis, 4);
         var e = bc.Node.LocalEulerAngles;
         Assert.Equal(0f, e.X, 3);
         Assert.Equal(0f, e.Z, 3);
@@ -99,7 +101,8 @@ public class BalloonTests
         Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_SELECTED, bc.m_emStatus);
         h.Settle(0.2f);
         Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, bc.m_emStatus);
-        Assert.True(Vector3.Distance(home, bc.Node.LocalPosition) < 0.05f);
+        // Home again; once it floats the gift box's sway carries it a little.
+        Assert.True(Vector3.Distance(home, bc.Node.LocalPosition) < 0.15f, $"{Vector3.Distance(home, bc.Node.LocalPosition)} from home");
         Assert.Same(fc.m_BloonParentTrans, bc.Node.Parent);
         Assert.True(bc.m_MeshCollider!.Enabled);
         Assert.True(bc.m_LineTrans!.ActiveSelf);
@@ -154,7 +157,8 @@ public class BalloonTests
         Assert.NotEmpty(floating);
         foreach (var b in floating)
         {
-            Assert.Equal(b.m_fBloonToGiftBoxDis, Vector3.Distance(b.Node.Position, fc.m_GiftBox!.Position), 2);
+            // The swing moves the box on after the tether was kept this frame: a few thousandths at most.
+            Assert.InRange(Vector3.Distance(b.Node.Position, fc.m_GiftBox!.Position) - b.m_fBloonToGiftBoxDis, -0.01f, 0.01f);
             Assert.Equal(0f, Mathx.WrapAngle(b.Node.LocalEulerAngles.X), 2);
             Assert.Equal(0f, Mathx.WrapAngle(b.Node.LocalEulerAngles.Z), 2);
         }
@@ -172,7 +176,8 @@ public class BalloonTests
             float dn = Vector3.Distance(lone.Node.Position, c);
             Assert.True(dn < d, "the drift does not close in on the centre");
             Assert.True(lone.Node.Position.Y >= y - 1e-5f, "the drift sank");
-            Assert.Equal(lone.Node.LocalPosition, lone.m_vecBornPos);
+            // Its home follows it; the box's sway, applied later in the frame, moves it a hair beyond.
+            Assert.True(Vector3.Distance(lone.Node.LocalPosition, lone.m_vecBornPos) < 0.02f, "the home does not follow the drift");
             d = dn;
             y = lone.Node.Position.Y;
         }

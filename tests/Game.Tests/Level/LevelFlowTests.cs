@@ -47,6 +47,8 @@ public class LevelFlowTests
         using var log = Log.Capture();
         fc.ChangeStatus(status);
         Assert.Equal(new[] { line }, log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Game ", StringComparison.Ordinal)));
+        // A win turns the remaining time into stars first; after that the clock must stand still like the others.
+        h.Host.RunFor(3f);
         int left = fc.m_nLeftGameTime;
         h.Host.RunFor(3f);
         Assert.Equal(left, fc.m_nLeftGameTime);

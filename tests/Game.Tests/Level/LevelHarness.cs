@@ -86,6 +86,14 @@ internal sealed class LevelHarness : IDisposable
         return bc;
     }
 
+    /// <summary>Presses and releases on a node of the battle page (a path under the page), where it shows on screen.</summary>
+    public void TapUi(string path)
+    {
+        var node = Hud.Inner.Page?.Find(path) ?? throw new InvalidOperationException($"the battle page has no {path}");
+        var rect = Context.Ui.GetScreenRect(node) ?? throw new InvalidOperationException($"{path} has no rect");
+        Host.Tap(rect.Center);
+    }
+
     /// <summary>Lets flights, merges and slides finish.</summary>
     public void Settle(float seconds = 0.5f) => Host.RunFor(seconds);
 

@@ -19,6 +19,8 @@ internal sealed class RecordingBattleUI : IBattleUIPanel
         return null;
     }
 
+    public int m_nScore => Inner.m_nScore;
+    public Vector3 TimeStarPosition => Inner.TimeStarPosition;
     public Node? TipButton => Inner.TipButton;
     public Node? WithdrawButton => Inner.WithdrawButton;
     public void ShowBattleUIPanel() { Note("ShowBattleUIPanel"); Inner.ShowBattleUIPanel(); }
