@@ -31,9 +31,6 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     /// <summary>The page if it exists, without making one.</summary>
     public static BattleUIPanel? Existing => s_Instance;
 
-    /// <summary>What the prop buttons do to level play; tests and later level work may replace it.</summary>
-    public static IBattlePropActions PropActions { get; set; } = new FightPropActions();
-
     /// <summary>
     /// Makes level play use this page (through <see cref="FightController.BattleUI"/>) in place of the plain
     /// stand-in; a page a test has put there already is left alone.
@@ -69,6 +66,11 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public Node? m_TranBottomShow;
     public Node? m_TranBottomHide;
     public int m_nScore;
+
+    int IBattleUIPanel.m_nScore => m_nScore;
+
+    /// <summary>Where stars bought with remaining time start: the countdown text.</summary>
+    public Vector3 TimeStarPosition => m_TxtTime?.Node.Position ?? Vector3.Zero;
     // The level's dialogs: none is in the game yet, so these stay empty and the page logs what it would show.
     public DialogBase? m_PauseLayer;
     public DialogBase? m_LoseLayer;
@@ -242,44 +244,11 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
             PropPurchase.ShowView(itemId);
             return;
         }
-        var act = PropActions;
-        switch (itemId)
-        {
-            case ItemConfig.Item_HintID:
-                if (act.AutoMatch()) UserData.bAddItem(itemId, -1);
-                break;
-            case ItemConfig.Item_WithdrawID:
-                if (!WithdrawOne(fight, act)) return;
-                act.DelayGather();
-                UserData.bAddItem(itemId, -1);
-                break;
-            case ItemConfig.Item_RefreshID:
-                // Fewer than three in the tray: those go home, and the refresh is kept for a fuller tray.
-                for (int i = 0; i < 3; i++)
-                    if (!WithdrawOne(fight, act)) return;
-                UserData.bAddItem(itemId, -1);
-                act.DelayGather();
-                break;
-            case ItemConfig.Item_SwitchID:
-                if (!act.ChangePosition()) return;
-                UserData.bAddItem(itemId, -1);
-                fight.ShowParticleEffect("Ef_Change_Pos", new Vector3(0f, 0f, -3f), "Reward", null, true);
-                break;
-            case ItemConfig.Item_TimeID:
-                act.FrozenTime();
-                UserData.bAddItem(itemId, -1);
-                break;
-        }
+        // The level applies the prop and takes one only where it did something (a refresh with fewer than three
+        // balloons in the row sends those home and is kept).
+        fight.UseInPlayProp(itemId);
     }
 
-    private static bool WithdrawOne(FightController fight, IBattlePropActions act)
-    {
-        var bc = act.PopBack();
-        if (bc == null) return false;
-        bc.FlyBack();
-        fight.ShowParticleEffect("Ef_Revocation", bc.Node.Position, "boom", null, true);
-        return true;
-    }
 
     // ---------------------------------------------------------------- countdown, combo, waves
 
@@ -523,7 +492,6 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
             Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, s_Instance.m_RefreshHandler, false);
         }
         s_Instance = null;
-        PropActions = new FightPropActions();
         PropPurchase.Opener = null;
         PropPurchase.ForceClose = null;
     }

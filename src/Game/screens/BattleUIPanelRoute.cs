@@ -28,5 +28,7 @@ public sealed class BattleUIPanelRoute : IBattleUIPanel
     public void OnGameWin() => BattleUIPanel.Existing?.OnGameWin();
     public void CloseUI() => BattleUIPanel.Existing?.CloseUI();
     public Node? TipButton => BattleUIPanel.Existing?.TipButton;
+    public int m_nScore => BattleUIPanel.Existing?.m_nScore ?? 0;
+    public Vector3 TimeStarPosition => BattleUIPanel.Existing?.TimeStarPosition ?? Vector3.Zero;
     public Node? WithdrawButton => BattleUIPanel.Existing?.WithdrawButton;
 }

@@ -8,6 +8,9 @@ public sealed class StarAni : Behaviour
 {
     /// <summary>Canvas units per world unit of the star's jump: the flight's sideways hop and its arc.</summary>
     public const float JumpUnit = 100f;
+    public const string PoolPath = "UIManager/BattleUI/StarAni";
+    public const int PoolMin = 1;
+    public const int PoolMax = 15;
     public const float CleanStarSeconds = 1.1f;
     public const float TimeStarSeconds = 0.6f;
 

@@ -11,6 +11,8 @@ public class BattlePageLifecycleTests
     {
         public Node? TipButton => null;
         public Node? WithdrawButton => null;
+        public int m_nScore => 0;
+        public Vector3 TimeStarPosition => Vector3.Zero;
         public void ShowBattleUIPanel() { }
         public void ShowLeftTime(string text) { }
         public void ShowCombo(int combo) { }

@@ -5,15 +5,6 @@ namespace Quendar.Game.Tests.Screens;
 /// <summary>Pressing the prop buttons on the screen: when a press counts, what each prop does and when it is spent.</summary>
 public class PropClickTests
 {
-    /// <summary>Level play's hint and switch as a test wants them to turn out.</summary>
-    private sealed class ScriptedActions : FightPropActions
-    {
-        public bool Matches, Moves;
-        public int MatchCalls, MoveCalls;
-        public override bool AutoMatch() { MatchCalls++; return Matches; }
-        public override bool ChangePosition() { MoveCalls++; return Moves; }
-    }
-
     /// <summary>Fills the tray with balloons of the wave's first two styles, never three alike.</summary>
     private static void FillTray(HudHarness h, int count)
     {
@@ -91,21 +82,18 @@ public class PropClickTests
     }
 
     [Theory]
-    [InlineData(ItemConfig.Item_HintID, true, 1)]
-    [InlineData(ItemConfig.Item_HintID, false, 2)]
-    [InlineData(ItemConfig.Item_SwitchID, true, 1)]
-    [InlineData(ItemConfig.Item_SwitchID, false, 2)]
-    public void HintAndSwitchAreSpentOnlyWhenLevelPlayDidThem(int itemId, bool done, int left)
+    [InlineData(ItemConfig.Item_HintID)]
+    [InlineData(ItemConfig.Item_SwitchID)]
+    public void HintAndSwitchOnAnEmptyTrayAreUsedAndSpent(int itemId)
     {
         using var h = new HudHarness();
         h.StartLevel(1);
-        var act = new ScriptedActions { Matches = done, Moves = done };
-        BattleUIPanel.PropActions = act;
         HudHarness.Give(itemId, 2);
         h.TapNode(HudHarness.Button(itemId));
-        Assert.Equal(itemId == ItemConfig.Item_HintID ? 1 : 0, act.MatchCalls);
-        Assert.Equal(itemId == ItemConfig.Item_SwitchID ? 1 : 0, act.MoveCalls);
-        Assert.Equal(left, UserData.GetItemNum(itemId));
+        Assert.Equal(1, UserData.GetItemNum(itemId));
+        if (itemId == ItemConfig.Item_HintID)
+            // A whole style of three flies into the empty row.
+            Assert.Equal(3, h.Fight.m_listBloonControler.Count(b => b.m_emStatus is ENUM_BLOON_STATUS.EM_BLOON_SELECTED or ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
     }
 
     [Theory]
@@ -118,8 +106,6 @@ public class PropClickTests
         var fc = h.StartLevel(1);
         var asked = new List<int>();
         PropPurchase.Opener = asked.Add;
-        var act = new ScriptedActions { Matches = true };
-        BattleUIPanel.PropActions = act;
         HudHarness.Give(itemId, 0);
         FillTray(h, 1);
         float click = HudHarness.ClickMark;
@@ -127,7 +113,6 @@ public class PropClickTests
         Assert.Equal(new[] { itemId }, asked);
         Assert.NotEqual(click, HudHarness.ClickMark);
         Assert.Equal(0, UserData.GetItemNum(itemId));
-        Assert.Equal(0, act.MatchCalls);
         Assert.Equal(1, h.L.Tray.Count(s => s != null));
         Assert.Equal(0, fc.m_nFrozenGameTime);
     }

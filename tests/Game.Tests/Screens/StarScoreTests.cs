@@ -72,6 +72,8 @@ public class StarScoreTests
         var fc = h.StartLevel(1);
         using var log = Log.Capture();
         fc.m_nStarCount = 2;
+        // No time left to turn into stars: only the two stars below are in play.
+        fc.m_nLeftGameTime = 0;
         fc.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_WINNING);
         h.Page.AddScore(Vector3.Zero, 2);
         h.Host.RunFor(0.3f);
