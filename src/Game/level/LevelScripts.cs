@@ -25,6 +25,12 @@ public static class LevelScripts
         scripts.RegisterState("secondsLeft", () => FightController.Existing?.m_nLeftGameTime);
         scripts.RegisterState("tray", () => FightController.Existing?.m_SBC?.GetSlotStyles());
         scripts.RegisterState("balloons", () => BalloonStates(ctx));
+        scripts.RegisterState("stars", () => FightController.Existing?.m_nStarCount);
+        scripts.RegisterState("combo", () => FightController.Existing?.m_nCombo);
+        scripts.RegisterState("comboWindow", () => FightController.Existing is { } f ? MathF.Round(f.m_nComboTime, 3) : null);
+        scripts.RegisterState("comboLeft", () => FightController.Existing is { } f ? MathF.Round(f.m_nLeftComboTime, 3) : null);
+        scripts.RegisterState("frozenSeconds", () => FightController.Existing?.m_nFrozenGameTime);
+        scripts.RegisterState("propsToApply", () => FightController.Existing?.UseProps.Select(p => new { prop = p.PropId, fromInventory = p.UseFlag }).ToList());
     }
 
     private static List<LevelBalloonState>? BalloonStates(EngineContext ctx)

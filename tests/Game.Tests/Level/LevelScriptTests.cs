@@ -111,3 +111,33 @@ public class LevelScriptTests
         }
     }
 }
+
+public class LevelRuleStateTests
+{
+    [Fact]
+    public void TheStateDumpCountsStarsComboAndFrozenSecondsAsTheyHappen()
+    {
+        using var h = new LevelHarness();
+        var fc = h.StartLevel(1);
+        var run = new ScriptRunner(new HeadlessScriptDriver(h.Host), new StringWriter());
+        JsonElement State() => JsonDocument.Parse(run.Execute("dump state")!["@state ".Length..]).RootElement.Clone();
+
+        var before = State();
+        Assert.Equal(0, before.GetProperty("stars").GetInt32());
+        Assert.Equal(0, before.GetProperty("frozenSeconds").GetInt32());
+        Assert.Equal(JsonValueKind.Array, before.GetProperty("propsToApply").ValueKind);
+
+        var style = h.Styles[0];
+        for (int i = 0; i < 3; i++) Assert.Equal("@ok", run.Execute($"tapballoon {style}"));
+        Assert.Equal("@ok", run.Execute("wait 1"));
+        var after = State();
+        Assert.Equal(fc.m_nStarCount, after.GetProperty("stars").GetInt32());
+        Assert.True(after.GetProperty("stars").GetInt32() >= 1);
+        Assert.Equal(fc.m_nCombo, after.GetProperty("combo").GetInt32());
+        Assert.True(after.GetProperty("combo").GetInt32() >= 1);
+
+        fc.FrozenTime();
+        Assert.Equal(fc.m_nFrozenGameTime, State().GetProperty("frozenSeconds").GetInt32());
+        Assert.True(fc.m_nFrozenGameTime > 0);
+    }
+}
