@@ -5,12 +5,15 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
+# The window tests open a real (virtual) display: Xvfb, plus the X and OpenGL libraries Raylib loads at run time.
 need_pkgs=()
-command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
-if [ ! -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] && [ -n "${QUENDAR_NEED_FONTS:-}" ]; then need_pkgs+=(fonts-dejavu-core); fi
+for pkg in xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6; do
+  dpkg -s "$pkg" >/dev/null 2>&1 || need_pkgs+=("$pkg")
+done
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
-    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}") >/dev/null 2>&1 \
+    echo "installing ${need_pkgs[*]}" >&2
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}") >/dev/null 2>&1 \
       || echo "warning: could not install ${need_pkgs[*]}; window tests may be skipped" >&2
   else
     echo "warning: ${need_pkgs[*]} missing and not root; window tests may be skipped" >&2
