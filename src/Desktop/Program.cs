@@ -66,7 +66,8 @@ public static class Program
                 ShowcaseScene.Build(context, o.Balloons);
                 break;
             default:
-                Quendar.Game.GameBoot.Start(context, o.Level);
+                // A scripted run starts where a script says; a player's run goes straight into play.
+                Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null);
                 break;
         }
     }

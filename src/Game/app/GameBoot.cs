@@ -12,14 +12,21 @@ public static class GameBoot
     /// <summary>Starts a level once loading has finished (set by the level code).</summary>
     public static Action<int>? LevelStarter;
 
-    public static GameController Start(EngineContext ctx, int? level = null)
+    /// <summary>
+    /// Builds the scene; once loading has finished it starts <paramref name="level"/> when one is given, or, with
+    /// <paramref name="playOn"/> and no main menu in the game yet, the player's next level, so a player starting the
+    /// game lands in play rather than on an empty sky.
+    /// </summary>
+    public static GameController Start(EngineContext ctx, int? level = null, bool playOn = false)
     {
-        if (level is int n)
+        if (level != null || playOn)
         {
             void StartLevel()
             {
                 GameController.LoadingFinished -= StartLevel;
-                if (LevelStarter == null) Log.Warning($"--level {n}: this build cannot start levels yet");
+                if (level == null && GameController.ShowMainMenu != null) return;
+                int n = level ?? UserData.m_nPassedLevel + 1;
+                if (LevelStarter == null) Log.Warning($"Level {n}: this build cannot start levels yet");
                 else LevelStarter(n);
             }
             GameController.LoadingFinished += StartLevel;

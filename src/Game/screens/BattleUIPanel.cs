@@ -434,12 +434,34 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     {
         if (m_LoseLayer != null) { m_LoseLayer.Show(); return; }
         GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
+        PlayOn("Try again!", ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON, f => f.Restart());
     }
 
     public void ShowGameWin()
     {
         if (m_WinLayer != null) { m_WinLayer.Show(); return; }
         GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
+        PlayOn("Level Complete!", ENUM_GAME_STATUS.EM_GAME_WINNING, f => f.StartNextLevel());
+    }
+
+    /// <summary>Seconds a result tip stays before play goes on, while the result dialogs are not in the game.</summary>
+    public const float PlayOnSeconds = 2f;
+
+    /// <summary>
+    /// Until the result dialogs exist the player is not left on a finished level: a tip says how it went and play
+    /// goes on (the next level after a win, the same level again after a loss) unless something else moved on first.
+    /// </summary>
+    private static void PlayOn(string tip, ENUM_GAME_STATUS endedAs, Action<FightController> next)
+    {
+        TipDialog.ShowView(tip);
+        var fight = FightController.Instance;
+        bool won = endedAs == ENUM_GAME_STATUS.EM_GAME_WINNING;
+        EngineContext.Current.Scheduler.Delay(PlayOnSeconds, () =>
+        {
+            if (!fight.IsAlive || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) return;
+            if (won != (fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING)) return;
+            next(fight);
+        }, fight);
     }
 
     public void ShowArticleUnlock(int level)
