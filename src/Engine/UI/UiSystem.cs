@@ -240,13 +240,24 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// The 3D object under a screen point as the player sees it: cameras are asked from the one drawn last (highest
+    /// depth) down, each through its own culling mask, so a balloon lifted onto a layer only an upper camera draws
+    /// (the tutorial's spotlight) is still the one a tap reaches. Cameras that draw into textures are left out.
+    /// </summary>
     private static Node? DefaultWorldPick(Vector2 screen)
     {
         var ctx = EngineContext.CurrentOrNull;
-        var cam = Camera.Main;
-        if (ctx == null || cam == null) return null;
-        var ray = cam.ScreenPointToRay(screen);
-        return ctx.Physics.Raycast(ray, 1000f, cam.CullingMask, out var hit) ? hit.Node : null;
+        if (ctx == null) return null;
+        var cams = Camera.AllCameras();
+        for (int i = cams.Count - 1; i >= 0; i--)
+        {
+            var cam = cams[i];
+            if (cam.TargetTexture != null) continue;
+            var ray = cam.ScreenPointToRay(screen);
+            if (ctx.Physics.Raycast(ray, 1000f, cam.CullingMask, out var hit)) return hit.Node;
+        }
+        return null;
     }
 
     /// <summary>What takes the pointer at a screen point: the UI first, else the picked 3D node.</summary>
