@@ -1,56 +1,20 @@
 namespace Quendar.Engine.Raylib;
 
 /// <summary>
-/// Splits text with &lt;color=#rrggbb&gt;…&lt;/color&gt; tags (also #rrggbbaa, nested) into coloured runs.
-/// Tags it does not know, and a closing tag without an opening one, stay in the text as written.
+/// Coloured runs of a text with &lt;color=…&gt; tags, read by the engine's own rich-text rules (the same ones the
+/// UI's texts use), with spans that name no colour drawn in the base colour.
 /// </summary>
 public static class RichText
 {
     public static List<TextRun> Parse(string text, Color baseColor)
     {
-        var runs = new List<TextRun>();
-        var stack = new Stack<Color>();
-        var current = baseColor;
-        var sb = new System.Text.StringBuilder();
-        int i = 0;
-        void Flush()
-        {
-            if (sb.Length > 0) runs.Add(new TextRun(sb.ToString(), current));
-            sb.Clear();
-        }
-        while (i < text.Length)
-        {
-            if (text[i] == '<')
-            {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i)
-                {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase)
-                        && Color.TryParseHex(tag[6..].Trim().Trim('"').ToString(), out var c))
-                    {
-                        Flush();
-                        stack.Push(current);
-                        current = c;
-                        i = close + 1;
-                        continue;
-                    }
-                    if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && stack.Count > 0)
-                    {
-                        Flush();
-                        current = stack.Pop();
-                        i = close + 1;
-                        continue;
-                    }
-                }
-            }
-            sb.Append(text[i]);
-            i++;
-        }
-        Flush();
+        var spans = Quendar.Engine.RichText.Parse(text);
+        var runs = new List<TextRun>(spans.Count);
+        foreach (var s in spans)
+            if (s.Text.Length > 0) runs.Add(new TextRun(s.Text, s.Color ?? baseColor));
         return runs;
     }
 
-    /// <summary>The text without the colour tags.</summary>
-    public static string Strip(string text) => string.Concat(Parse(text, Color.White).Select(r => r.Text));
+    /// <summary>The text without its colour tags.</summary>
+    public static string Strip(string text) => Quendar.Engine.RichText.StripTags(text);
 }

@@ -13,7 +13,8 @@ public class RichTextTests
     [InlineData("<color=#704fc4>a<color=#00ff00>b</color>c</color>", "a|b|c")]
     [InlineData("keep <b>bold</b> and </color> as text", "keep <b>bold</b> and </color> as text")]
     [InlineData("bad <color=#zz>x</color>", "bad <color=#zz>x</color>")]
-    [InlineData("unclosed <color=#ff0000>rest", "unclosed |rest")]
+    // As in the UI texts, a colour that is never closed is shown as written.
+    [InlineData("unclosed <color=#ff0000>rest", "unclosed <color=#ff0000>rest")]
     public void Colour_tags_split_the_text_into_runs_and_other_tags_stay(string text, string expectedRuns)
     {
         var runs = RichText.Parse(text, Color.White);
