@@ -8,17 +8,16 @@ public class BotTests
 
     public BotTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>Every shipped level (thirty): the content holds no level that plain play cannot win in time.</summary>
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= 30; level++) data.Add(level);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(ShippedLevels))]
     public void TheBotWinsTheShippedLevelWithinItsTime(int level)
     {
         using var h = new LevelHarness(seed: 7);
