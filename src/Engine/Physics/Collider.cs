@@ -5,12 +5,10 @@ namespace Quendar.Engine;
 /// its node or on the nearest parent; without one it is fixed in place. Its layer is the node's layer.
 /// A trigger is hit by rays but neither pushes nor is pushed.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : PhysicsMember
 {
     private static int _nextId;
     internal readonly int Id = Interlocked.Increment(ref _nextId);
-    internal PhysicsWorld? World;
-    internal int WorldIndex = -1;
 
     public bool IsTrigger { get; set; }
 
@@ -31,16 +29,4 @@ public abstract class Collider : Behaviour
     internal abstract void GetWorldShape(ref ColliderShape shape);
 
     internal bool IsQueryable => IsAlive && Enabled && Node.ActiveInHierarchy;
-
-    protected internal override void OnEnable()
-    {
-        World = EngineContext.Current.Physics;
-        World.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        World?.Remove(this);
-        World = null;
-    }
 }

@@ -77,46 +77,38 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- registration
 
-    internal void Add(Rigidbody body)
+    internal void Add(PhysicsMember member)
     {
-        if (body.WorldIndex >= 0) return;
-        body.WorldIndex = _bodies.Count;
-        _bodies.Add(body);
+        if (member is Rigidbody body) AddTo(_bodies, body);
+        else if (member is Collider collider) AddTo(_colliders, collider);
     }
 
-    internal void Remove(Rigidbody body)
+    internal void Remove(PhysicsMember member)
     {
-        int i = body.WorldIndex;
-        if (i < 0 || i >= _bodies.Count || _bodies[i] != body) return;
-        int last = _bodies.Count - 1;
+        if (member is Rigidbody body) RemoveFrom(_bodies, body);
+        else if (member is Collider collider) RemoveFrom(_colliders, collider);
+    }
+
+    private static void AddTo<T>(List<T> list, T member) where T : PhysicsMember
+    {
+        if (member.WorldIndex >= 0) return;
+        member.WorldIndex = list.Count;
+        list.Add(member);
+    }
+
+    /// <summary>Takes a member out in constant time: the last one moves into its place.</summary>
+    private static void RemoveFrom<T>(List<T> list, T member) where T : PhysicsMember
+    {
+        int i = member.WorldIndex;
+        if (i < 0 || i >= list.Count || list[i] != member) return;
+        int last = list.Count - 1;
         if (i != last)
         {
-            _bodies[i] = _bodies[last];
-            _bodies[i].WorldIndex = i;
+            list[i] = list[last];
+            list[i].WorldIndex = i;
         }
-        _bodies.RemoveAt(last);
-        body.WorldIndex = -1;
-    }
-
-    internal void Add(Collider collider)
-    {
-        if (collider.WorldIndex >= 0) return;
-        collider.WorldIndex = _colliders.Count;
-        _colliders.Add(collider);
-    }
-
-    internal void Remove(Collider collider)
-    {
-        int i = collider.WorldIndex;
-        if (i < 0 || i >= _colliders.Count || _colliders[i] != collider) return;
-        int last = _colliders.Count - 1;
-        if (i != last)
-        {
-            _colliders[i] = _colliders[last];
-            _colliders[i].WorldIndex = i;
-        }
-        _colliders.RemoveAt(last);
-        collider.WorldIndex = -1;
+        list.RemoveAt(last);
+        member.WorldIndex = -1;
     }
 
     // ---------------------------------------------------------------- step

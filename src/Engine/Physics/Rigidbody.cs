@@ -7,7 +7,7 @@ namespace Quendar.Engine;
 /// position. A kinematic body is moved by code only, but still pushes the bodies it touches.
 /// Angular velocity is in radians per second about world axes.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : PhysicsMember
 {
     private float _mass = 1f;
     private float _drag;
@@ -15,8 +15,6 @@ public sealed class Rigidbody : Behaviour
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     internal Vector3 PendingAcceleration;
-    internal PhysicsWorld? World;
-    internal int WorldIndex = -1;
 
     /// <summary>Mass in kilograms; shares contact pushes with the other body (the lighter one moves more).</summary>
     public float Mass
@@ -130,18 +128,6 @@ public sealed class Rigidbody : Behaviour
 
     internal void SetVelocityInternal(Vector3 v) => _velocity = v;
     internal void SetAngularVelocityInternal(Vector3 w) => _angularVelocity = w;
-
-    protected internal override void OnEnable()
-    {
-        World = EngineContext.Current.Physics;
-        World.Add(this);
-    }
-
-    protected internal override void OnDisable()
-    {
-        World?.Remove(this);
-        World = null;
-    }
 
     private float CheckDamping(float value, string name)
     {
