@@ -13,6 +13,7 @@ public sealed class UIManager : Behaviour
     public List<Action>? m_listPageUpdateAction;
     public List<Type> m_Wobb_BaseWindow = new();
     public List<Type> m_listIngoneWindow = new();
+    private readonly List<Action> _actionBuffer = new();
 
     protected override void Awake()
     {
@@ -107,8 +108,10 @@ public sealed class UIManager : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape)) EscToClosePage();
         if (m_listPageUpdateAction == null || m_listPageUpdateAction.Count == 0) return;
-        // Actions may add or remove actions; this frame runs the ones listed when it began.
-        var actions = m_listPageUpdateAction.ToArray();
-        foreach (var a in actions) a();
+        // Actions may add or remove actions; this frame runs the ones listed when it began (copied into a buffer
+        // kept between frames, so the per-frame pass allocates nothing).
+        _actionBuffer.Clear();
+        _actionBuffer.AddRange(m_listPageUpdateAction);
+        foreach (var a in _actionBuffer) a();
     }
 }
