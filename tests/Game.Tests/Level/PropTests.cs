@@ -6,7 +6,7 @@ namespace Quendar.Game.Tests.Level;
 
 public class PropTests
 {
-    private static void Own(int itemId, int n) => UserData.bAddItem(itemId, n - UserData.GetItemNum(itemId));
+    private static void Own(int itemId, int n) => LevelHarness.Own(itemId, n);
 
     private static int Gone(LevelHarness h) =>
         h.Balloons.Count(b => b.m_emStatus is ENUM_BLOON_STATUS.EM_BLOON_SELECTED or ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
@@ -143,6 +143,8 @@ public class PropTests
         fc.m_nFrozenGameTime = 1000;
         Assert.Equal(0.8f, fc.PropLightningEffect());
         var destroyed = new List<int>();
+        // Looked at half-way between the strikes (0.2, 0.4, 0.6 s), at 0.3, 0.5, 0.7 and 0.9 s.
+        h.Host.RunFor(0.1f);
         for (int i = 0; i < 4; i++)
         {
             h.Host.RunFor(0.2f);
@@ -217,7 +219,8 @@ public class PropTests
         }
         h.Settle(0.5f);
         Assert.Equal(left + 10, fc.m_nLeftGameTime);
-        Assert.Contains("ShowAddTimeEffect", h.Hud.Named("ShowAddTimeEffect"));
+        // The countdown showed the add-time effect.
+        Assert.Contains(h.Context.Scene.AllNodes(), n => n.Name == "Ef_Time_Add");
     }
 
     [Theory]
@@ -227,9 +230,8 @@ public class PropTests
     [InlineData(9, "0 0 1 2 3 4", null)]            // below the tips' level
     public void ALandingThatLeavesOneSlotNudgesTowardsTheHintOrWithdrawASecondLater(int level, string taps, string? button)
     {
-        using var h = new LevelHarness(seed: 5);
         var guide = new RecordingGuide();
-        FightController.Guide = guide;
+        using var h = new LevelHarness(seed: 5, guide: guide);
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_HintID), 1);
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_WithdrawID), 1);
         var fc = h.StartLevel(level);
@@ -242,6 +244,23 @@ public class PropTests
             return;
         }
         var tip = Assert.Single(guide.Shown);
-        Assert.Same(h.Hud.Inner.Page!.Find("Bottom/Buttons/" + button), tip.Button);
+        Assert.Same(h.PageNode("Bottom/Buttons/" + button), tip.Button);
+    }
+
+    [Fact]
+    public void PressingAPropButtonCancelsAPropTipStillToCome()
+    {
+        var guide = new RecordingGuide();
+        using var h = new LevelHarness(seed: 5, guide: guide);
+        Own(ItemConfig.Item_WithdrawID, 1);
+        var fc = h.StartLevel(10);
+        fc.m_nFrozenGameTime = 1000;
+        Own(ItemConfig.Item_HintID, 1);
+        // One slot left and no pair: the withdraw tip is due a second after the last landing; the hint is pressed first.
+        TapStyles(h, "0 1 2 3 4 5");
+        h.TapProp(ItemConfig.Item_HintID);
+        h.Settle(1.5f);
+        Assert.Empty(guide.Shown);
+        Assert.Equal(1, UserData.GetItemNum(ItemConfig.Item_HintID));
     }
 }
