@@ -386,6 +386,8 @@ public sealed partial class FightController : Behaviour
             m_SBC.Init();
             m_SBC = null;
         }
+        // The level's objects, noted before they go: their tweens are the level's to finish.
+        var levelObjects = m_GiftBox != null ? new List<Node>(Node.SelfAndDescendants()) : null;
         for (int i = Node.ChildCount - 1; i >= 0; i--) Node.Destroy(Node.GetChild(i));
         m_listBloonControler?.Clear();
         m_listBloonControler = null;
@@ -394,7 +396,9 @@ public sealed partial class FightController : Behaviour
         m_SelectingBloon = null;
         if (m_GiftBox != null)
         {
-            Tween.KillAll(true);
+            // Only what the level owns is finished at once (balloon flights, the cluster's rise, the box's swing);
+            // the page's bars, stars and mask and every other screen's tweens run on.
+            foreach (var n in levelObjects!) Tween.Kill(n, true);
             Node.Destroy(m_GiftBox);
             m_GiftBox = null;
         }

@@ -233,6 +233,26 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void StartingAgainFinishesOnlyTheLevelsOwnTweens()
+    {
+        using var h = new LevelHarness();
+        var fc = h.StartLevel(1);
+        // A tween of another screen, running across the restart.
+        float value = 0f;
+        int finished = 0;
+        Tween.To(() => value, v => value = v, 1f, 3f).OnComplete(() => finished++);
+        var flying = h.TapStyle(h.Styles[0]);
+        Assert.True(Tween.IsTweening(flying.Node));
+        fc.Restart();
+        Assert.False(Tween.IsTweening(flying.Node));
+        Assert.Equal(0, finished);
+        Assert.InRange(value, 0f, 0.1f);
+        h.Host.RunFor(3.1f);
+        Assert.Equal(1, finished);
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
     public void LeavingDuringAWaveChangeBuildsNothingAfterwards()
     {
         using var h = new LevelHarness();
