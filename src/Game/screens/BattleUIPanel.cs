@@ -21,8 +21,6 @@ public sealed class BattleUIPanel : ItemBase
 
     private static BattleUIPanel? s_Instance;
 
-    static BattleUIPanel() => GameStatics.Register(ResetStatics);
-
     /// <summary>The page, made on first access; an error naming the asset when it cannot be built.</summary>
     public static BattleUIPanel Instance => s_Instance ??= Create();
 

@@ -161,7 +161,7 @@ public class PropTests
         foreach (var id in new[] { ItemConfig.Item_LightningID, ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID }) Own(id, 1);
         PropsManager.Instance.SelectProps.AddRange(new[] { ItemConfig.Item_LightningID, ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID });
         using var log = Log.Capture();
-        var fc = FightController.StartLevelFromCommandLine(2);
+        var fc = FightController.StartLevelFromCommandLine(2)!;
         var seen = new List<(string Line, float Time)>();
         float? going = null;
         for (int i = 0; i < 300 && going == null; i++)

@@ -14,7 +14,7 @@ public class WaveTests
     public void AWaveHasThreeBalloonsOfEachStyleKeyAtDistinctPointsOfItsSet(int level, int keys)
     {
         using var h = new LevelHarness(seed: 11);
-        var fc = FightController.StartLevelFromCommandLine(level);
+        var fc = FightController.StartLevelFromCommandLine(level)!;
         var record = ModelManager.m_mapLevelModelDict[level];
         var styles = record.Style[0].Split('|');
         Assert.Equal(keys, styles.Length);
@@ -38,7 +38,7 @@ public class WaveTests
     public void TheWaveHangsFromANewGiftBoxAndTheCameraTakesItsPlace()
     {
         using var h = new LevelHarness(seed: 2);
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         var holder = fc.m_BloonParentTrans!;
         Assert.Equal("Bloons", holder.Name);
         Assert.Same(fc.Node, holder.Parent);
