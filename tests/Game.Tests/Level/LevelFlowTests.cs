@@ -334,6 +334,20 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void ALevelAskedForBeforeLoadingHasFinishedIsRefusedWithAnErrorLine()
+    {
+        using var g = new GameHarness(assetsRoot: LevelTestAssets.Root);
+        g.Boot();
+        g.ExpectError("Cannot start level 2 before loading has finished");
+        g.Host.RunFor(0.2f);
+        Assert.Null(FightController.StartLevelFromCommandLine(2));
+        Assert.Null(BattleUIPanel.Existing);
+        // Once loading is done the same call plays the level.
+        g.Host.RunFor(1.5f);
+        Assert.Equal(2, FightController.StartLevelFromCommandLine(2)!.m_nLevelID);
+    }
+
+    [Fact]
     public void TheCommandLineStartsALevelEvenWithoutLives()
     {
         using var h = new LevelHarness();
