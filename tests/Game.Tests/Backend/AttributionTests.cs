@@ -65,7 +65,7 @@ public class AttributionTests
     [Fact]
     public void ConversionDataBeforeTheFirstCheckInAnswerIsNotSentThatLaunch()
     {
-        using var server = new LoopbackServer(r => r.Path == "/v2/appconfig" ? new Reply(200, CheckIn, TimeSpan.FromSeconds(2)) : Reply.Json("{}"));
+        using var server = new LoopbackServer(r => r.Path == "/v2/appconfig" ? new Reply(200, CheckIn, TimeSpan.FromSeconds(4)) : Reply.Json("{}"));
         using var install = new Install();
         using var game = new GameLaunch(install, server.BaseAddress);
         Assert.True(Pump.Until(game.Host, AttributionArrived));

@@ -187,7 +187,7 @@ public class CheckInTests
     [Fact]
     public void ASlowAnswerLeavesTheGamePlayingAndIsStoredWhenItComes()
     {
-        using var server = new LoopbackServer(new Reply(200, Answer("1234"), TimeSpan.FromSeconds(2)));
+        using var server = new LoopbackServer(new Reply(200, Answer("1234"), TimeSpan.FromSeconds(5)));
         using var install = new Install();
         using var game = new GameLaunch(install, server.BaseAddress);
         game.AssertPlaying();

@@ -2,7 +2,10 @@ using Quendar.Engine;
 
 namespace Quendar.Game.Tests.Backend;
 
-/// <summary>Runs the engine in real time while a request is out, so its answer can arrive on the main thread.</summary>
+/// <summary>
+/// Runs the engine while a test waits for the network. While a request is out, frames come at the real 60 a second,
+/// as on a player's machine, so the game's own timers (the attribution's answer) do not outrun the server.
+/// </summary>
 internal static class Pump
 {
     /// <summary>Steps frames until the condition holds or <paramref name="seconds"/> of real time have passed.</summary>
@@ -13,7 +16,7 @@ internal static class Pump
         {
             if (condition()) return true;
             host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(vesqua.Network.NetworkManager.Instance.LiveCount > 0 ? 16 : 2);
         }
         return condition();
     }
