@@ -116,6 +116,22 @@ public class RequestLayerTests
         Assert.True(Pump.Until(net.Host, () => net.Manager.LiveCount == 0));
     }
 
+    [Fact]
+    public void ATagGivenAgainAfterReconfigurationAbortsTheOlderRequestUnderIt()
+    {
+        using var server = new LoopbackServer(r => r.Path == "/slow" ? new Reply(200, "{}", TimeSpan.FromSeconds(20)) : Reply.Json("{}"));
+        using var net = new NetworkHost(server.BaseAddress);
+        NetworkError? older = null;
+        string? newer = null;
+        Assert.Equal("1", net.Manager.Post(server.BaseAddress + "/slow", "{}", _ => { }, e => older = e));
+        net.Manager.setNetworkConfig(NetworkHost.Config(server.BaseAddress));
+        Assert.Equal("1", net.Manager.Post(server.BaseAddress + "/fast", "{}", t => newer = t, _ => { }));
+        Assert.True(Pump.Until(net.Host, () => older != null && newer != null));
+        Assert.Equal(ErrorState.Aborted, older!.Value.state);
+        Assert.Equal("{}", newer);
+        Assert.Equal(0, net.Manager.LiveCount);
+    }
+
     [Theory]
     [InlineData(500)]
     [InlineData(404)]
