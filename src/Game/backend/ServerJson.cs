@@ -12,13 +12,20 @@ namespace vesqua;
 /// </summary>
 public static class ServerJson
 {
+    /// <summary>A member given twice is refused while parsing, not found later when the member is read.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 64, AllowDuplicateProperties = false };
+
+    /// <summary>Parses outside JSON text.</summary>
+    /// <exception cref="JsonException">The text is not JSON, or gives a member twice.</exception>
+    public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: DocumentOptions);
+
     /// <summary>The text as a JSON object.</summary>
     /// <exception cref="ServerAnswerException">The text is empty, not JSON, or not an object.</exception>
     public static JsonObject ParseObject(string? text, string what)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new ServerAnswerException($"{what} is empty");
         JsonNode? node;
-        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 64 }); }
+        try { node = Parse(text); }
         catch (JsonException e) { throw new ServerAnswerException($"{what} is not JSON ({e.Message})"); }
         return node as JsonObject ?? throw new ServerAnswerException($"{what} is {Kind(node)}, not a JSON object");
     }

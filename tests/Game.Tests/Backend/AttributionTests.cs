@@ -102,6 +102,7 @@ public class AttributionTests
         { """{"af_status":"Organic","is_first_launch":"false","extra":{"a":1}}""", new("Organic", "", "", "", "", "", "false") },
         { "not json", new("", "", "", "", "", "", "true") },
         { "[1]", new("", "", "", "", "", "", "true") },
+        { """{"af_status":"Organic","af_status":"Paid"}""", new("", "", "", "", "", "", "true") },
     };
 
     [Theory]

@@ -105,6 +105,7 @@ public class CheckInTests
     [InlineData("", "empty")]
     [InlineData("[1,2,3]", "not a JSON object")]
     [InlineData("""{"data":{}}""", "no \"code\"")]
+    [InlineData("""{"code":1,"data":{"appConfig":{},"user_data":{"UserID":"1","UserID":"2"}}}""", "not JSON")]
     [InlineData("""{"code":{"value":1}}""", "answer.code is an object")]
     [InlineData("""{"code":1,"data":[]}""", "answer.data is an array")]
     [InlineData("""{"code":1,"data":{"appConfig":{"showBanner":"yes"},"user_data":{"UserID":"1"}}}""", "data.appConfig.showBanner is a text, expected true or false")]

@@ -70,7 +70,7 @@ public sealed class AppsFlyerManager
         var userId = CommonDataManager.Instance.UserID;
         if (string.IsNullOrEmpty(userId) || !NeedUpdate) return;
         JsonNode? data;
-        try { data = JsonNode.Parse(text); }
+        try { data = ServerJson.Parse(text); }
         catch (JsonException e)
         {
             Log.Warning($"The conversion data is not JSON ({e.Message}); the backend is not told");
@@ -98,7 +98,7 @@ public sealed class AppsFlyerManager
         var info = AppsFlyerConversionInfo.Defaults;
         if (string.IsNullOrEmpty(text)) return info;
         JsonObject? o;
-        try { o = JsonNode.Parse(text) as JsonObject; }
+        try { o = ServerJson.Parse(text) as JsonObject; }
         catch (JsonException) { o = null; }
         if (o == null)
         {
