@@ -13,7 +13,15 @@ if (options == null)
     return 2;
 }
 var app = DevServerApp.Build(options);
-await app.StartAsync();
+try
+{
+    await app.StartAsync();
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"devserver: cannot listen on 127.0.0.1:{options.Port}: {e.Message}");
+    return 1;
+}
 foreach (var address in app.Urls) Console.WriteLine($"Quendar dev server on {address}; requests kept in {Path.GetFullPath(options.Database)}; list them at {address}/");
 await app.WaitForShutdownAsync();
 return 0;
