@@ -112,13 +112,15 @@ public sealed class GameController : Behaviour
         foreach (var step in ExtraLoadSteps) yield return step;
     }
 
-    /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio.</summary>
+    /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio, the outside services and the enter-stage report.</summary>
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
     {
         ("ModelManager.LoadConfigs", ModelManager.LoadConfigs),
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
+        ("ThridManager.OnInit", () => vesqua.ThridManager.Instance.OnInit()),
+        ("ThirdReporter.reportEnterStage", vesqua.ThirdReporter.reportEnterStage),
     };
 
     /// <summary>Loading is done: the main menu opens (and sets up the lives); without a menu the lives start here.</summary>
