@@ -422,6 +422,12 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         PauseGame();
     }
 
+    /// <summary>
+    /// The back key never takes the battle page down: the level, its flying stars and its result live on it. In play
+    /// it presses pause; otherwise (starting, paused, won or lost) it does nothing and the level goes on to its result.
+    /// </summary>
+    public override void OnBackKey() => PauseGame();
+
     /// <summary>Opens the pause dialog while the level is going.</summary>
     public void PauseGame()
     {
