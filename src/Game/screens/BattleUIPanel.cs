@@ -433,20 +433,20 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     {
         if (FightController.Instance.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
         if (m_PauseLayer != null) { m_PauseLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: pause dialog (not in the game yet; play goes on)");
+        GameDebugger.LogDebug("Battle page: pause dialog (not in the game yet; play goes on)");
     }
 
     public void ShowGameLose(int type)
     {
         if (m_LoseLayer != null) { m_LoseLayer.Show(); return; }
-        GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
+        GameDebugger.LogDebug($"Battle page: lose dialog of type {type} (not in the game yet)");
         PlayOn("Try again!", ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON, f => f.Restart());
     }
 
     public void ShowGameWin()
     {
         if (m_WinLayer != null) { m_WinLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
+        GameDebugger.LogDebug("Battle page: win dialog (not in the game yet)");
         PlayOn("Level Complete!", ENUM_GAME_STATUS.EM_GAME_WINNING, f => f.StartNextLevel());
     }
 
@@ -474,7 +474,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     {
         if (m_ArticleLayer != null) { m_ArticleLayer.Show(); return; }
         // Without the new-styles dialog the player goes straight on to the win, as the dialog would after claiming.
-        GameDebugger.LogOut($"Battle page: new styles of level {level} (not in the game yet); on to the win");
+        GameDebugger.LogDebug($"Battle page: new styles of level {level} (not in the game yet); on to the win");
         ShowGameWin();
     }
 
@@ -489,7 +489,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         AudioManager.Instance.Play("Game_Click");
         var offer = ModelManager.GetRemoveAdModel();
         // The store comes later; until then the button only says what it would buy.
-        GameDebugger.LogOut($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
+        GameDebugger.LogDebug($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
         RefreshNoAdMark();
     }
 

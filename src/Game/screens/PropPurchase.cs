@@ -15,7 +15,7 @@ public static class PropPurchase
     public static void ShowView(int propId)
     {
         if (Opener != null) Opener(propId);
-        else GameDebugger.LogOut($"Prop purchase dialog for {propId}: not in the game yet, nothing bought.");
+        else GameDebugger.LogDebug($"Prop purchase dialog for {propId}: not in the game yet, nothing bought.");
     }
 
     public static void CloseForce() => ForceClose?.Invoke();
