@@ -44,6 +44,17 @@ public class InstantInputTests
 
         public JsonElement State() => JsonDocument.Parse(Send("dump state")["@state ".Length..]).RootElement.Clone();
 
+        /// <summary>Whether the UI node at the path exists and shows.</summary>
+        public bool Shows(string path) => JsonDocument.Parse(Send("dump ui")["@ui ".Length..]).RootElement.GetProperty("nodes").EnumerateArray()
+            .Any(n => n.GetProperty("path").GetString() == path && n.GetProperty("activeInHierarchy").GetBoolean());
+
+        public void Escape(string window)
+        {
+            RealMouseTests.RunXdotool("mousemove", "--window", window, "270", "480");
+            RealMouseTests.RunXdotool("windowfocus", "--sync", window);
+            RealMouseTests.RunXdotool("keydown", "Escape", "keyup", "Escape");
+        }
+
         public string Window()
         {
             var window = RealMouseTests.RunXdotool("search", "--sync", "--pid", _game.Id.ToString(), "--name", "Quendar Balloons").Split('\n')[0];
@@ -121,9 +132,49 @@ public class InstantInputTests
         });
         var state = game.State();
         Assert.Equal("EM_GAME_GOING", state.GetProperty("status").GetString());
+        Assert.True(game.Shows("BattleUIPanel"), "the battle page is gone after Escape");
         game.Quit();
         // In play the back key presses pause; until the pause dialog is in the game, the run file says so each time.
         var run = File.ReadAllLines(Directory.GetFiles(Path.Combine(game.DataDir, "logs"), "run-*.log").Single());
         Assert.Equal(3, run.Count(l => l.Contains("Battle page: pause dialog")));
+    }
+
+    [RealInputFact]
+    public void EscapeRightAfterTheWinningTripleInTheWindowStillLeadsToTheNextLevel()
+    {
+        using var game = new WindowGame();
+        Assert.Equal("@ok", game.Send("wait 3.5"));
+        var window = game.Window();
+        // Plays the level out: each time a balloon in reach whose style the tray holds most of, until the last one.
+        for (int taps = 0; ; taps++)
+        {
+            Assert.True(taps < 30, "the level was not won in 30 taps");
+            var state = game.State();
+            var floating = state.GetProperty("balloons").EnumerateArray().Where(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL").ToList();
+            var tray = state.GetProperty("tray").EnumerateArray().Where(e => e.ValueKind != JsonValueKind.Null).Select(e => e.GetString()).ToList();
+            var reach = floating.Where(b => b.GetProperty("reachable").GetBoolean()).Select(b => b.GetProperty("style").GetString()!).ToList();
+            if (reach.Count == 0)
+            {
+                Assert.Equal("@ok", game.Send("wait 0.3"));
+                continue;
+            }
+            var style = reach.OrderByDescending(s => tray.Count(t => t == s)).First();
+            Assert.Equal("@ok", game.Send("tapballoon " + style));
+            if (floating.Count == 1) break;
+            Assert.Equal("@ok", game.Send("wait 0.6"));
+        }
+        // The last balloon lands, the triple clears and the stars fly while Escape is pressed twice.
+        game.WhileRunning(1.5f, () =>
+        {
+            Thread.Sleep(500);
+            game.Escape(window);
+            Thread.Sleep(300);
+            game.Escape(window);
+        });
+        Assert.Equal("@ok", game.Send("wait 6"));
+        var after = game.State();
+        Assert.Equal(2, after.GetProperty("levelId").GetInt32());
+        Assert.Equal("EM_GAME_GOING", after.GetProperty("status").GetString());
+        game.Quit();
     }
 }
