@@ -66,7 +66,9 @@ public sealed class RaylibInputDevice : IDisposable
                     break;
                 case WindowPointerKind.Down:
                     _lastMouse = window;
-                    if (_pressed || !inside) break;
+                    if (!inside) break;
+                    // A press while one is held means its release never reached the window (let go elsewhere).
+                    if (_pressed) input.QueuePointer(PointerEventKind.Up, pos);
                     _pressed = true;
                     input.QueuePointer(PointerEventKind.Down, pos);
                     break;
