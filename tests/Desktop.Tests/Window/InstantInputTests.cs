@@ -97,17 +97,16 @@ public class InstantInputTests
             .Select(g => g.First()).Take(3).ToList();
         Assert.Equal(3, targets.Count);
         var window = game.Window();
+        string[] At(JsonElement b) =>
+            ["mousemove", "--window", window, ((int)b.GetProperty("screen")[0].GetSingle()).ToString(), ((int)(960 - b.GetProperty("screen")[1].GetSingle())).ToString()];
         game.WhileRunning(3f, () =>
         {
-            foreach (var b in targets)
-            {
-                Thread.Sleep(400);
-                int x = (int)b.GetProperty("screen")[0].GetSingle(), y = (int)(960 - b.GetProperty("screen")[1].GetSingle());
-                RealMouseTests.RunXdotool("mousemove", "--window", window, x.ToString(), y.ToString());
-                Thread.Sleep(100);
-                // Press and release in one go: both reach the window long before the next frame.
-                RealMouseTests.RunXdotool("mousedown", "1", "mouseup", "1");
-            }
+            Thread.Sleep(400);
+            // Press and release in one go: both reach the window long before the next frame.
+            RealMouseTests.RunXdotool([.. At(targets[0]), "mousedown", "1", "mouseup", "1"]);
+            Thread.Sleep(600);
+            // Two such clicks on two balloons, all four within one frame.
+            RealMouseTests.RunXdotool([.. At(targets[1]), "mousedown", "1", "mouseup", "1", .. At(targets[2]), "mousedown", "1", "mouseup", "1"]);
         });
         var tray = game.State().GetProperty("tray").EnumerateArray().Where(e => e.ValueKind != JsonValueKind.Null).Select(e => e.GetString()).ToList();
         Assert.Equal(targets.Select(b => b.GetProperty("style").GetString()).OrderBy(s => s), tray.OrderBy(s => s));
