@@ -37,6 +37,30 @@ public class BackKeyTests
         }
     }
 
+    /// <summary>A page the back key may close, shown over the battle page.</summary>
+    private sealed class ClosablePage : ItemBase
+    {
+        public ClosablePage(Node view) => InitTrans(view);
+        public override void CloseUI() => Hide(true);
+    }
+
+    [Fact]
+    public void EscapeClosesAPageOpenedOverTheBattlePageAndThenOnlyPressesPause()
+    {
+        using var h = new HudHarness();
+        var fc = h.StartLevel(1);
+        var page = h.Page;
+        var over = new ClosablePage(UiSystem.CreateChild(UIManager.root!, "Over"));
+        over.Show();
+        h.Host.PressKey(Key.Escape);
+        Assert.False(Node.Exists(over.m_Trans), "the page on top stayed");
+        Assert.False(UIManager.Instance!.bIsPageExist<ClosablePage>());
+        for (int i = 0; i < 2; i++) h.Host.PressKey(Key.Escape);
+        Assert.Same(page, BattleUIPanel.Existing);
+        Assert.True(page.m_Trans!.ActiveInHierarchy);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, fc.m_emStatus);
+    }
+
     [Fact]
     public void EscapeJustAfterTheWinningTripleStillGoesOnToTheNextLevel()
     {
