@@ -51,17 +51,22 @@ public sealed class GameController : Behaviour
     /// <summary>Progress must not wait for the next change when the player leaves the game.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveSettings();
+        if (paused) SaveSettings(wait: false);
     }
 
-    protected override void OnApplicationQuit() => SaveSettings();
+    protected override void OnApplicationQuit() => SaveSettings(wait: true);
 
-    private static void SaveSettings()
+    /// <summary>Pausing hands the changes to the store's writer; quitting waits for them to be written.</summary>
+    private static void SaveSettings(bool wait)
     {
         var ctx = EngineContext.CurrentOrNull;
         if (ctx is not { HasSettings: true }) return;
-        try { ctx.Settings.Save(); }
-        catch (Exception e) { Log.Error(e, "Saving the settings store failed"); }
+        try
+        {
+            if (wait) ctx.Settings.Save();
+            else ctx.Settings.SaveInBackground();
+        }
+        catch (IOException e) { Log.Warning($"Saving the settings store failed: {e.Message}"); }
     }
 
     /// <summary>Forgets the process-wide start-up state (a test starting a new game in the same process).</summary>
