@@ -33,7 +33,21 @@ public static class DataFolder
         }
         try
         {
-            return new FileStream(path, options);
+            try
+            {
+                return new FileStream(path, options);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException io && !IsHeldElsewhere(io)))
+            {
+                // A folder the player may only read (a read-only disk): the lock can still be taken on the file
+                // if it is there; if it is not, nothing can write to the folder, so two games cannot undo each other.
+                if (!File.Exists(path))
+                {
+                    Log.Warning($"Could not create the lock file '{path}' ({ex.Message}); running without the data folder lock.");
+                    return new NoLock();
+                }
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
@@ -45,6 +59,13 @@ public static class DataFolder
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new IOException($"Could not lock the data folder through '{path}': {ex.Message}", ex);
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public void Dispose()
+        {
         }
     }
 

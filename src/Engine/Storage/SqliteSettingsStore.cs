@@ -80,6 +80,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             throw new IOException($"Could not create the folder '{folder}' for the settings store: {ex.Message}", ex);
         }
 
+        CreateOwnerOnly();
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -363,6 +364,31 @@ public sealed class SqliteSettingsStore : ISettingsStore
         IsReadOnly = true;
         Log.Warning($"The settings store '{FilePath}' is read-only ({Reason(cause)}); progress made in this run will not be saved.");
         return connection;
+    }
+
+    /// <summary>
+    /// Creates a missing store file readable and writable by the player alone: SQLite would create it with the
+    /// process's default mode, often readable by everyone, and gives its journal files the mode of the store.
+    /// </summary>
+    private void CreateOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(FilePath))
+        {
+            return;
+        }
+        try
+        {
+            using var created = new FileStream(FilePath, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Created meanwhile, or the folder is read-only: opening the store reports what matters.
+        }
     }
 
     private static bool IsReadOnlyError(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) is 8 or 14 or 3;

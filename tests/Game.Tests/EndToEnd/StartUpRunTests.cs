@@ -52,6 +52,29 @@ public class StartUpRunTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameDataFolderIsRefusedAndTheFirstKeepsItsProgress()
+    {
+        using (var first = new GameProcess(_dataDir))
+        {
+            Assert.Equal("@ok", first.Send("wait 1.7"));
+            using (var second = new GameProcess(_dataDir))
+            {
+                Assert.Equal(1, second.WaitForExit());
+                var refusal = Assert.Single(second.ErrorLines, l => l.StartsWith("quendar: "));
+                Assert.Contains("already running", refusal);
+                Assert.Contains(_dataDir, refusal);
+            }
+            Assert.Equal(300, first.Dump("state").GetProperty("coins").GetInt32());
+            Assert.Equal(0, first.Quit());
+        }
+
+        // Once the first game is gone, the folder is free again.
+        using var third = new GameProcess(_dataDir);
+        Assert.Equal("@ok", third.Send("wait 0.1"));
+        Assert.Equal(0, third.Quit());
+    }
+
+    [Fact]
     public void UnknownCommandsAnswerAnErrorAndTheRunGoesOn()
     {
         using var game = new GameProcess(_dataDir);
