@@ -17,7 +17,12 @@ public static partial class PrefabLoadManager
             GameDebugger.LogOut(e.Message, ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
             return null;
         }
-        return As<T>(Node.Instantiate(template));
+        var instance = Node.Instantiate(template);
+        if (As<T>(instance) is { } made) return made;
+        // An instance the caller cannot use would stay in the scene with nobody to remove it.
+        Node.Destroy(instance);
+        GameDebugger.LogOut($"{strPath} has no {typeof(T).Name}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
+        return null;
     }
 
     public static T? CloneObject<T>(T g) where T : class
