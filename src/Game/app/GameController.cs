@@ -99,7 +99,7 @@ public sealed class GameController : Behaviour
         foreach (var (name, load) in DataLoadSteps())
         {
             try { load(); }
-            catch (Exception e) when (name == ConfigStep)
+            catch (Exception e) when (name is ConfigStep or PrefabLoadManager.RequiredAssetsStep)
             {
                 GameDebugger.LogOut($"Start-up stopped: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
                 StartUpFailed = true;
@@ -112,7 +112,7 @@ public sealed class GameController : Behaviour
 
     private const string ConfigStep = "ModelManager.LoadConfigs";
 
-    /// <summary>The exit code of a run whose configuration could not be read.</summary>
+    /// <summary>The exit code of a run whose configuration or a required asset could not be read.</summary>
     public const int ConfigFailureExitCode = 3;
 
     /// <summary>True when start-up stopped on unreadable configuration.</summary>
@@ -128,6 +128,7 @@ public sealed class GameController : Behaviour
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
     {
         ("ModelManager.LoadConfigs", ModelManager.LoadConfigs),
+        (PrefabLoadManager.RequiredAssetsStep, PrefabLoadManager.LoadRequiredAssets),
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
