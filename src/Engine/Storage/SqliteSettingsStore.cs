@@ -483,8 +483,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static bool HasAnyTable(SqliteConnection connection) =>
         Convert.ToInt64(ScalarObject(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'"), CultureInfo.InvariantCulture) > 0;
 
-    private static void CheckLayout(SqliteConnection connection)
+    /// <summary>
+    /// Refuses, without changing it, a database this game must not write: one from a newer version of the game, or
+    /// one that is not a settings store at all (another program's file under our name).
+    /// </summary>
+    private void CheckLayout(SqliteConnection connection)
     {
+        var version = Convert.ToInt64(ScalarObject(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version > FormatVersion)
+        {
+            throw new SettingsStoreRefusedException(
+                $"The settings store '{FilePath}' was written by a newer version of Quendar Balloons (format {version}; this one reads " +
+                $"format {FormatVersion}); it was left untouched. Update the game, or pass another --data-dir.");
+        }
         var columns = new List<string>();
         using (var info = connection.CreateCommand())
         {
@@ -495,36 +506,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 columns.Add($"{reader.GetString(0)} {reader.GetString(1)}{(reader.GetInt64(2) == 1 ? " PRIMARY KEY" : "")}".Trim());
             }
         }
-        if (columns.Count == 0)
-        {
-            throw new InvalidDataException($"it has no '{Table}' table");
-        }
         var layout = string.Join(", ", columns);
         if (layout != "key TEXT PRIMARY KEY, type INTEGER, value")
         {
-            throw new InvalidDataException($"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)");
-        }
-        var version = Convert.ToInt64(ScalarObject(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version != FormatVersion)
-        {
-            throw new InvalidDataException($"it is format version {version}, this game reads version {FormatVersion}");
+            var what = columns.Count == 0
+                ? $"it has no '{Table}' table"
+                : $"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)";
+            throw new SettingsStoreRefusedException(
+                $"The file '{FilePath}' is a database but not a settings store of this game ({what}); it was left untouched. " +
+                "Move it away, or pass another --data-dir.");
         }
     }
 
+    /// <summary>
+    /// Reads every row into memory. A row this version does not understand (a type it does not know, a value that
+    /// does not fit its type) is left in the file as it is and logged once; the rest of the player's data is read.
+    /// </summary>
     private void ReadValues(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
         select.CommandText = $"SELECT key, type, value FROM {Table}";
         using var reader = select.ExecuteReader();
+        var skipped = new List<string>();
         while (reader.Read())
         {
-            if (reader.GetValue(0) is not string key)
-            {
-                throw new InvalidDataException($"a row has the key {Describe(reader.GetValue(0))}, not text");
-            }
+            var keyValue = reader.GetValue(0);
             var type = reader.GetValue(1);
             var stored = reader.GetValue(2);
-            var value = (type, stored) switch
+            SettingValue? value = (type, stored) switch
             {
                 ((long)SettingKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue => SettingValue.Of((int)number),
                 ((long)SettingKind.Float, double number) => SettingValue.Of((float)number),
@@ -532,9 +541,22 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 // SQLite keeps NaN as NULL.
                 ((long)SettingKind.Float, DBNull) => SettingValue.Of(float.NaN),
                 ((long)SettingKind.Text, string text) => SettingValue.Of(text),
-                _ => throw new InvalidDataException($"the setting '{key}' has the type {Describe(type)} and the value {Describe(stored)}"),
+                _ => null,
             };
-            _table.Load(key, value);
+            if (keyValue is string key && value is { } known)
+            {
+                _table.Load(key, known);
+            }
+            else
+            {
+                skipped.Add($"{Describe(keyValue)} (type {Describe(type)}, value {Describe(stored)})");
+            }
+        }
+        if (skipped.Count > 0)
+        {
+            Log.Warning(
+                $"The settings store '{FilePath}' has {skipped.Count} row(s) this version does not understand, left as they are: " +
+                string.Join("; ", skipped.Take(3)) + (skipped.Count > 3 ? $"; and {skipped.Count - 3} more" : ""));
         }
     }
 

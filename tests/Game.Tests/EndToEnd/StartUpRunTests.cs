@@ -75,6 +75,29 @@ public class StartUpRunTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFromANewerVersionStopsStartUpWithAClearMessageAndIsLeftUntouched()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var path = Path.Combine(_dataDir, "settings.db");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value); PRAGMA user_version = 7;" +
+                " INSERT INTO settings VALUES ('Quendar_PassedLevel', 1, 40);";
+            create.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(path);
+
+        using var game = new GameProcess(_dataDir);
+        Assert.Equal(1, game.WaitForExit());
+        var line = Assert.Single(game.ErrorLines, l => l.StartsWith("quendar: "));
+        Assert.Contains("newer version", line);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(_dataDir, "settings.db.corrupt-*"));
+    }
+
+    [Fact]
     public void UnknownCommandsAnswerAnErrorAndTheRunGoesOn()
     {
         using var game = new GameProcess(_dataDir);
