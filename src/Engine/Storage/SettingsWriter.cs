@@ -65,14 +65,18 @@ internal sealed class SettingsWriter : IDisposable
     }
 
     /// <summary>
-    /// Waits until batch <paramref name="seq"/> and all before it are written, asking for an attempt at once even
-    /// while the writer pauses between retries.
+    /// Waits until batch <paramref name="seq"/> and all before it are written, asking for an attempt at once. While
+    /// writes are failing it does not wait for another attempt: the retries go on in the background.
     /// </summary>
-    /// <exception cref="IOException">An attempt that held the batch failed; the batch stays queued for the retries.</exception>
+    /// <exception cref="IOException">An attempt that held the batch failed, or writes are failing; the batch stays queued for the retries.</exception>
     public void WaitFor(long seq)
     {
         lock (_sync)
         {
+            if (_failing && _lastWritten < seq)
+            {
+                throw _lastError as IOException ?? new IOException(_lastError?.Message, _lastError);
+            }
             var failuresBefore = _failures;
             _tryNow = true;
             Monitor.PulseAll(_sync);

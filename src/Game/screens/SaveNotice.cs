@@ -28,10 +28,13 @@ public sealed class SaveNotice : Behaviour
         rect.AnchorMin = new Vector2(0.5f, 0f);
         rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(420f, 40f);
-        rect.AnchoredPosition = new Vector2(0f, 8f);
+        rect.SizeDelta = new Vector2(440f, 64f);
+        rect.AnchoredPosition = new Vector2(0f, 10f);
         var back = strip.AddComponent<Image>();
-        back.Color = new Color(0.18f, 0.11f, 0.36f, 0.72f);
+        // The game's dark rounded panel, see-through so the sky shows; a plain dark bar if the atlas is missing.
+        back.Sprite = SpritesTool.GetSpriteByName("panel_dark");
+        back.Type = ImageType.Sliced;
+        back.Color = back.Sprite != null ? new Color(1f, 1f, 1f, 0.85f) : new Color(0.18f, 0.11f, 0.36f, 0.72f);
         back.RaycastTarget = false;
 
         var label = UiSystem.CreateChild(strip, "Txt");
