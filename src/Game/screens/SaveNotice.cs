@@ -16,6 +16,7 @@ public sealed class SaveNotice : Behaviour
     private const float FadeSeconds = 0.4f;
     private CanvasGroup? _group;
     private Node? _strip;
+    private bool _dressed;
 
     /// <summary>Adds the notice under the UI root; it starts hidden.</summary>
     public static SaveNotice Create(Node canvas)
@@ -31,10 +32,8 @@ public sealed class SaveNotice : Behaviour
         rect.SizeDelta = new Vector2(440f, 64f);
         rect.AnchoredPosition = new Vector2(0f, 10f);
         var back = strip.AddComponent<Image>();
-        // The game's dark rounded panel, see-through so the sky shows; a plain dark bar if the atlas is missing.
-        back.Sprite = SpritesTool.GetSpriteByName("panel_dark");
         back.Type = ImageType.Sliced;
-        back.Color = back.Sprite != null ? new Color(1f, 1f, 1f, 0.85f) : new Color(0.18f, 0.11f, 0.36f, 0.72f);
+        back.Color = new Color(0.18f, 0.11f, 0.36f, 0.72f);
         back.RaycastTarget = false;
 
         var label = UiSystem.CreateChild(strip, "Txt");
@@ -67,9 +66,23 @@ public sealed class SaveNotice : Behaviour
         bool failing = ctx.HasSettings && ctx.Settings.SaveFailing;
         float step = ctx.Time.UnscaledDeltaTime / FadeSeconds;
         _group.Alpha = Math.Clamp(_group.Alpha + (failing ? step : -step), 0f, 1f);
+        if (failing && !_dressed) Dress();
         if (_strip.ActiveSelf != (failing || _group.Alpha > 0f)) _strip.SetActive(failing || _group.Alpha > 0f);
         // Pages opened later are later siblings; the notice is drawn over them.
         var parent = Node.Parent;
         if (Showing && parent != null && parent.Children[^1] != Node) Node.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// The game's dark rounded panel behind the text, see-through so the sky shows; taken from the atlas the first
+    /// time the strip shows, and a plain dark bar when the atlas cannot be read (start-up reports that itself).
+    /// </summary>
+    private void Dress()
+    {
+        _dressed = true;
+        var back = _strip!.GetComponent<Image>()!;
+        try { back.Sprite = SpritesTool.GetSpriteByName("panel_dark"); }
+        catch (Exception e) when (e is ResourceFormatException or IOException) { back.Sprite = null; }
+        if (back.Sprite != null) back.Color = new Color(1f, 1f, 1f, 0.85f);
     }
 }
