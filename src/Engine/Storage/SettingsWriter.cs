@@ -17,6 +17,8 @@ internal sealed class SettingsWriter : IDisposable
     private readonly object _sync = new();
     private readonly List<(long Seq, SettingsBatch Batch)> _queue = [];
     private readonly Thread _thread;
+    private readonly TimeSpan _closingGrace;
+    private readonly Stopwatch _closing = new();
     private long _lastQueued;
     private long _lastWritten;
     private long _failures;
@@ -28,8 +30,10 @@ internal sealed class SettingsWriter : IDisposable
 
     /// <param name="write">Writes one batch in one transaction; throws when it could not.</param>
     /// <param name="what">Names the store in log lines.</param>
-    public SettingsWriter(Action<SettingsBatch> write, string what, TimeSpan firstRetry, TimeSpan longestRetry)
+    /// <param name="closingGrace">How long closing goes on retrying a failing write before it gives up.</param>
+    public SettingsWriter(Action<SettingsBatch> write, string what, TimeSpan firstRetry, TimeSpan longestRetry, TimeSpan closingGrace)
     {
+        _closingGrace = closingGrace;
         _write = write;
         _what = what;
         _firstRetry = firstRetry;
@@ -91,7 +95,10 @@ internal sealed class SettingsWriter : IDisposable
         }
     }
 
-    /// <summary>Writes what is still queued (one more attempt if writes are failing), then ends the thread.</summary>
+    /// <summary>
+    /// Writes what is still queued, then ends the thread. While writes are failing it goes on retrying for the
+    /// closing grace time, and then logs what is lost.
+    /// </summary>
     public void Dispose()
     {
         lock (_sync)
@@ -101,6 +108,7 @@ internal sealed class SettingsWriter : IDisposable
                 return;
             }
             _stopping = true;
+            _closing.Start();
             _tryNow = true;
             Monitor.PulseAll(_sync);
         }
@@ -168,7 +176,7 @@ internal sealed class SettingsWriter : IDisposable
                     Log.Warning($"Could not save to {_what} ({OneLine(error.Message)}); progress is kept in memory and saving is retried.");
                 }
                 Monitor.PulseAll(_sync);
-                if (_stopping)
+                if (_stopping && _closing.Elapsed >= _closingGrace)
                 {
                     Log.Error($"Closing without saving {batch.Changes.Count} changed settings to {_what}: {OneLine(error.Message)}");
                     _queue.Clear();
@@ -176,9 +184,14 @@ internal sealed class SettingsWriter : IDisposable
                 }
 
                 var pause = Stopwatch.StartNew();
-                while (!_tryNow && !_stopping && pause.Elapsed < delay)
+                while (!_tryNow && pause.Elapsed < delay && !(_stopping && _closing.Elapsed >= _closingGrace))
                 {
-                    Monitor.Wait(_sync, delay - pause.Elapsed);
+                    var wait = delay - pause.Elapsed;
+                    if (_stopping)
+                    {
+                        wait = TimeSpan.FromTicks(Math.Min(wait.Ticks, (_closingGrace - _closing.Elapsed).Ticks));
+                    }
+                    Monitor.Wait(_sync, wait > TimeSpan.Zero ? wait : TimeSpan.Zero);
                 }
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _longestRetry.Ticks));
             }

@@ -90,7 +90,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
         }.ToString();
         _connection = Open(connectionString);
-        _writer = new SettingsWriter(WriteChanges, $"the settings store '{FilePath}'", firstRetry, longestRetry);
+        // Closing retries a failing write for a little longer than one wait for a lock held elsewhere.
+        _writer = new SettingsWriter(WriteChanges, $"the settings store '{FilePath}'", firstRetry, longestRetry, busyTimeout + TimeSpan.FromSeconds(2));
     }
 
     /// <summary>The full path of the store's file.</summary>

@@ -83,6 +83,35 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal("v120", reopened.GetString("text"));
     }
 
+    [Fact]
+    public void ClosingWaitsForTheWriterToWriteWhatWasHandedOverEvenWhileItWasRetrying()
+    {
+        var path = _temp.File(SqliteSettingsStore.FileName);
+        using (var store = OpenQuickRetrying(path))
+        {
+            store.Save();
+            using var holder = StoreWriterProcess.Start(path, "hold-lock");
+            holder.WaitForReady(StartTimeout);
+            RunFrames(store, 1);
+            store.SetInt("last", 1);
+
+            // The first write waits out the busy time and fails; the lock goes away while the store is closing, and
+            // closing waits for the last attempt, which then gets through.
+            var release = new Thread(() =>
+            {
+                Thread.Sleep(Busy + TimeSpan.FromSeconds(1));
+                holder.Release(StartTimeout);
+            });
+            release.Start();
+            store.Dispose();
+            release.Join();
+        }
+
+        using var reopened = new SqliteSettingsStore(path);
+        Assert.Equal(60, reopened.GetInt("frame"));
+        Assert.Equal(1, reopened.GetInt("last"));
+    }
+
     [SmallFileSystemFact]
     public void AFullDiskIsReportedOnceWithoutAStackTraceAndTheProgressIsSavedWhenSpaceComesBack()
     {
