@@ -68,7 +68,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Renderer.Fonts = Fonts;
 
         Audio = _options.Audio ? RaylibAudioDevice.Open() : null;
-        if (Audio != null) AudioDevice.Current = Audio;
+        if (Audio != null) Context.Audio = Audio;
     }
 
     public EngineContext Context { get; }
@@ -215,11 +215,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
         // The scene goes first: its sources stop their voices while the device still exists.
         Context.Dispose();
-        if (Audio != null)
-        {
-            if (ReferenceEquals(AudioDevice.Current, Audio)) AudioDevice.Reset();
-            Audio.Dispose();
-        }
+        Audio?.Dispose();
         Fonts?.Dispose();
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();

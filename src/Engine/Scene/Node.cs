@@ -18,15 +18,22 @@ public sealed class Node
     internal bool Destroyed;
     internal bool ActiveInHierarchyCache;
 
-    // World transforms are cached until any transform anywhere changes; reads between changes
-    // (physics solving, rendering) then cost one lookup instead of a walk up the parents.
-    internal static int TransformEpoch;
-    private int _cacheEpoch = -1;
+    // World transforms are cached per node. A node's cache is good while its own local transform has not
+    // changed (_localVersion) and its parent's cache is the one it was built from (the parent's _worldStamp);
+    // a write therefore only invalidates the node's own subtree. The inverse is built on first use.
+    private int _localVersion;
+    private int _cachedLocalVersion = -1;
+    private int _cachedParentStamp = -1;
+    private int _worldStamp;
+    private bool _inverseValid;
     private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
-    internal static void TransformsChanged() => TransformEpoch++;
     internal RectTransform? RectCache;
+
+    /// <summary>Marks the node's local transform as changed (a UI rect's too: its children's positions follow it).</summary>
+    internal void TransformChanged() => _localVersion++;
 
     /// <summary>Creates a node at the root of the current scene (or detached when no engine is running).</summary>
     public Node(string name = "Node") : this(name, EngineContext.CurrentOrNull?.Scene) { }
@@ -140,7 +147,7 @@ public sealed class Node
         else Scene?.RemoveRoot(this);
 
         Parent = parent;
-        TransformEpoch++;
+        _localVersion++;
         var newScene = parent != null ? parent.Scene : (Scene ?? EngineContext.CurrentOrNull?.Scene);
         if (parent != null) parent._children.Add(this);
         SetSceneRecursive(newScene);
@@ -152,7 +159,7 @@ public sealed class Node
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
-            TransformEpoch++;
+            _localVersion++;
         }
         RefreshActivity();
     }
@@ -170,7 +177,7 @@ public sealed class Node
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;
-        TransformEpoch++;
+        _localVersion++;
     }
 
     public int GetSiblingIndex() => Parent != null ? Parent._children.IndexOf(this) : Scene?.RootIndex(this) ?? 0;
@@ -223,28 +230,28 @@ public sealed class Node
         {
             if (RectCache != null) RectCache.SetFromLocalPosition(value);
             else _localPosition = value;
-            TransformEpoch++;
+            _localVersion++;
         }
     }
 
-    internal Vector3 RawLocalPosition { get => _localPosition; set { _localPosition = value; TransformEpoch++; } }
+    internal Vector3 RawLocalPosition { get => _localPosition; set { _localPosition = value; _localVersion++; } }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); TransformEpoch++; }
+        set { _localRotation = Quaternion.Normalize(value); _localVersion++; }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(_localRotation);
-        set { _localRotation = Mathx.Euler(value); TransformEpoch++; }
+        set { _localRotation = Mathx.Euler(value); _localVersion++; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; TransformEpoch++; }
+        set { _localScale = value; _localVersion++; }
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
@@ -252,30 +259,60 @@ public sealed class Node
     {
         get
         {
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _localToWorld;
         }
     }
 
-    private void RefreshWorldCache()
+    /// <summary>Brings the cached world transform up to date, the parents' first.</summary>
+    private void EnsureWorld()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            if (_cachedLocalVersion != _localVersion) RefreshWorldCache(null);
+            return;
+        }
+        parent.EnsureWorld();
+        if (_cachedLocalVersion != _localVersion || _cachedParentStamp != parent._worldStamp) RefreshWorldCache(parent);
+    }
+
+    private void RefreshWorldCache(Node? parent)
     {
         var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-        if (Parent == null)
+        if (parent == null)
         {
             _localToWorld = m;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
+            _cachedParentStamp = -1;
         }
         else
         {
-            _localToWorld = m * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-            _lossyScale = _localScale * Parent._lossyScale;
+            _localToWorld = m * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _lossyScale = _localScale * parent._lossyScale;
+            _cachedParentStamp = parent._worldStamp;
         }
-        _cacheEpoch = TransformEpoch;
+        _cachedLocalVersion = _localVersion;
+        _inverseValid = false;
+        _worldStamp++;
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World-to-local matrix (identity when the node is scaled to nothing); cached with the world transform.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            EnsureWorld();
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -288,13 +325,13 @@ public sealed class Node
         get
         {
             if (Parent == null) return _localRotation;
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _worldRotation;
         }
         set
         {
             _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
-            TransformEpoch++;
+            _localVersion++;
         }
     }
 
@@ -309,7 +346,7 @@ public sealed class Node
         get
         {
             if (Parent == null) return _localScale;
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _lossyScale;
         }
     }
@@ -399,6 +436,7 @@ public sealed class Node
         {
             if (RectCache != null) throw new InvalidOperationException($"Node '{Name}' already has a RectTransform.");
             RectCache = rt;
+            _localVersion++;
         }
         _components.Add(c);
         c.OnAttached();
@@ -409,7 +447,11 @@ public sealed class Node
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        if (c == RectCache) RectCache = null;
+        if (c == RectCache)
+        {
+            RectCache = null;
+            _localVersion++;
+        }
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -526,14 +568,14 @@ public sealed class Node
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
-        TransformEpoch++;
+        _localVersion++;
     }
 
     internal void AddChildDetached(Node child)
     {
         child.Parent = this;
         _children.Add(child);
-        TransformEpoch++;
+        child._localVersion++;
     }
 
     internal List<Component> ComponentList => _components;

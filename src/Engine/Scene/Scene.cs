@@ -14,6 +14,9 @@ public sealed class Scene
 
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>The engine this scene runs in (null for a scene made on its own).</summary>
+    internal EngineContext? Context { get; set; }
+
     internal void AddRoot(Node node)
     {
         if (!_roots.Contains(node)) _roots.Add(node);
