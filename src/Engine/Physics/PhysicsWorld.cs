@@ -21,8 +21,12 @@ public sealed class PhysicsWorld
     private int[] _order = new int[128];
     private int _orderCount;
     private Vector3[] _bodyPush = new Vector3[128];
-    private HashSet<long> _touching = new(512);
-    private HashSet<long> _touchingBefore = new(512);
+    // The pairs touching: every contact of this step is noted (a pair may be noted once per solver sweep), then
+    // sorted without repeats into the pairs of the last step, which the next step looks up by binary search.
+    private long[] _touching = new long[512];
+    private int _touchingCount;
+    private long[] _touchingBefore = new long[512];
+    private int _touchingBeforeCount;
     private readonly List<ContactEvent> _began = new(64);
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<Collider> _overlapBuffer = new();
@@ -73,19 +77,30 @@ public sealed class PhysicsWorld
     internal int ColliderCount => _colliders.Count;
 
     /// <summary>The pairs of colliders touching after the last step.</summary>
-    internal int ContactCount => _touchingBefore.Count;
+    internal int ContactCount => _touchingBeforeCount;
+
+    /// <summary>Changes whenever a body joins or leaves the world, so colliders know when to look for their body again.</summary>
+    internal int BodiesVersion { get; private set; }
 
     // ---------------------------------------------------------------- registration
 
     internal void Add(PhysicsMember member)
     {
-        if (member is Rigidbody body) AddTo(_bodies, body);
+        if (member is Rigidbody body)
+        {
+            AddTo(_bodies, body);
+            BodiesVersion++;
+        }
         else if (member is Collider collider) AddTo(_colliders, collider);
     }
 
     internal void Remove(PhysicsMember member)
     {
-        if (member is Rigidbody body) RemoveFrom(_bodies, body);
+        if (member is Rigidbody body)
+        {
+            RemoveFrom(_bodies, body);
+            BodiesVersion++;
+        }
         else if (member is Collider collider) RemoveFrom(_colliders, collider);
     }
 
@@ -121,8 +136,7 @@ public sealed class PhysicsWorld
         int n = TakeShapes();
         Solve(n);
         ApplyPushes();
-        (_touchingBefore, _touching) = (_touching, _touchingBefore);
-        _touching.Clear();
+        KeepTouchingPairs();
         for (int i = 0; i < n; i++) _shapes[i] = default;
         DispatchBegan();
     }
@@ -276,7 +290,7 @@ public sealed class PhysicsWorld
         long key = PairKey(a.Collider.Id, b.Collider.Id);
         // A pair that was touching keeps its contact a little further out, so jostling neighbours
         // in a packed cluster do not flicker in and out of touch (and re-announce it every few frames).
-        bool wasTouching = _touchingBefore.Contains(key);
+        bool wasTouching = Array.BinarySearch(_touchingBefore, 0, _touchingBeforeCount, key) >= 0;
         if (wasTouching) offset *= KeepTouchingFactor;
         Vector3 normal, point;
         float pen;
@@ -301,7 +315,8 @@ public sealed class PhysicsWorld
 
         var va = a.Body?.Velocity ?? Vector3.Zero;
         var vb = b.Body?.Velocity ?? Vector3.Zero;
-        if (_touching.Add(key) && !wasTouching)
+        NoteTouching(key);
+        if (!wasTouching && !BeganThisStep(a.Collider, b.Collider))
             _began.Add(new ContactEvent { A = a.Collider, B = b.Collider, Point = point, Normal = normal, RelativeVelocity = vb - va });
 
         float wa = a.Dynamic ? a.InverseMass : 0f;
@@ -334,6 +349,32 @@ public sealed class PhysicsWorld
             if (wb > 0f) b.Body!.SetVelocityInternal(MaskPosition(vb + normal * (j * wb), b.Body));
         }
         return pen;
+    }
+
+    private void NoteTouching(long key)
+    {
+        if (_touchingCount == _touching.Length) Array.Resize(ref _touching, _touching.Length * 2);
+        _touching[_touchingCount++] = key;
+    }
+
+    // Contacts that begin are few, so a look through this step's list is cheaper than keeping a set.
+    private bool BeganThisStep(Collider a, Collider b)
+    {
+        for (int i = 0; i < _began.Count; i++)
+            if (_began[i].A == a && _began[i].B == b || _began[i].A == b && _began[i].B == a) return true;
+        return false;
+    }
+
+    /// <summary>This step's contacts, sorted and without repeats, become the pairs touching before the next step.</summary>
+    private void KeepTouchingPairs()
+    {
+        Array.Sort(_touching, 0, _touchingCount);
+        int unique = 0;
+        for (int i = 0; i < _touchingCount; i++)
+            if (unique == 0 || _touching[i] != _touching[unique - 1]) _touching[unique++] = _touching[i];
+        (_touchingBefore, _touching) = (_touching, _touchingBefore);
+        _touchingBeforeCount = unique;
+        _touchingCount = 0;
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -145,13 +145,16 @@ public sealed class Node
 
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.HierarchyChanged();
 
         Parent = parent;
         _localVersion++;
+        var oldScene = Scene;
         var newScene = parent != null ? parent.Scene : (Scene ?? EngineContext.CurrentOrNull?.Scene);
         if (parent != null) parent._children.Add(this);
         SetSceneRecursive(newScene);
         if (parent == null) newScene?.AddRoot(this);
+        if (newScene != null && newScene != oldScene) newScene.HierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -176,6 +179,7 @@ public sealed class Node
     {
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.HierarchyChanged();
         Parent = null;
         _localVersion++;
     }

@@ -14,6 +14,10 @@ public sealed class Scene
 
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>Changes whenever a node of this scene changes parent (what caches of "the nearest parent with…" watch).</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>The engine this scene runs in (null for a scene made on its own).</summary>
     internal EngineContext? Context { get; set; }
 
