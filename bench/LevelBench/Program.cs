@@ -25,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "run") return RunOne(int.Parse(args[1], CultureInfo.InvariantCulture));
+        if (args.Length >= 2 && args[0] == "alloc") return SampleAllocations(int.Parse(args[1], CultureInfo.InvariantCulture));
         var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 29 };
         int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RUNS"), out var r) ? r : 3;
         Console.WriteLine("level | start-up ms | cold us/frame | warm us/frame | bytes/frame (steady)");
@@ -83,6 +84,37 @@ public static class Program
             warmUs = Wait(host, out bytes);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {startupMs:F1} {coldUs:F2} {warmUs:F2} {bytes:F1}"));
+        return 0;
+    }
+
+    /// <summary>Plays the level's 60 s wait twenty times over and prints what its steady part allocated, by type.</summary>
+    private static int SampleAllocations(int level)
+    {
+        Log.ConsoleWriter = null;
+        using var sampler = new AllocationSampler();
+        const int rounds = 20;
+        long bytes = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            using var host = Boot(level);
+            WaitForPlay(host, level);
+            host.Step(SteadyFrom);
+            sampler.On = true;
+            for (int f = SteadyFrom; f < WaitFrames; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long a = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += a;
+                if (a > 0 && round == 0 && Environment.GetEnvironmentVariable("BENCH_FRAMES") != null) Console.WriteLine($"  frame {f}: {a} B");
+            }
+            sampler.On = false;
+        }
+        double frames = rounds * (WaitFrames - SteadyFrom);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {bytes / frames:F1} bytes per frame over {frames} frames"));
+        lock (sampler.BytesByType)
+            foreach (var (type, amount) in sampler.BytesByType.OrderByDescending(kv => kv.Value))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {amount / frames,8:F1} B/frame (sampled)  {type}"));
         return 0;
     }
 

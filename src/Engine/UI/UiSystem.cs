@@ -134,9 +134,12 @@ public sealed class UiSystem
         for (var n = node; n != null; n = n.Parent)
         {
             bool stop = false;
-            foreach (var c in n.Components)
+            // Index loop over the list itself: this runs for every control every frame, and a foreach over the
+            // read-only view would box its enumerator.
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 a *= g.Alpha;
                 stop |= g.IgnoreParentGroups;
             }
@@ -156,9 +159,12 @@ public sealed class UiSystem
         for (var n = node; n != null; n = n.Parent)
         {
             bool stop = false;
-            foreach (var c in n.Components)
+            // Index loop over the list itself: this runs for every control every frame, and a foreach over the
+            // read-only view would box its enumerator.
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 if (!flag(g)) return false;
                 stop |= g.IgnoreParentGroups;
             }

@@ -430,6 +430,9 @@ public sealed class BloonController : Behaviour
 
     private void KeepUpright()
     {
+        // A turn about Y alone has no tilt to take away: skip reading the angles (the usual case every frame).
+        var q = Node.LocalRotation;
+        if (q.X == 0f && q.Z == 0f) return;
         var e = Node.LocalEulerAngles;
         if (e.X == 0f && e.Z == 0f) return;
         Node.LocalEulerAngles = new Vector3(0f, e.Y, 0f);
