@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -38,6 +39,7 @@ public static class Mathx
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler degrees (each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float,float,float)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);

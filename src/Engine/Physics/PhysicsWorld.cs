@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -128,6 +129,7 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- step
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float deltaTime)
     {
         // A paused clock (time scale 0) freezes the simulation and keeps the contacts as they were.
@@ -141,6 +143,7 @@ public sealed class PhysicsWorld
         DispatchBegan();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(float dt)
     {
         var gravity = Gravity;
@@ -186,6 +189,7 @@ public sealed class PhysicsWorld
         : Mask(v, body.Constraints, RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ);
 
     /// <summary>Snapshots every collider's world shape for this step; returns how many there are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TakeShapes()
     {
         int n = _colliders.Count;
@@ -229,6 +233,7 @@ public sealed class PhysicsWorld
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Solve(int n)
     {
         float offset = _contactOffset;
@@ -266,6 +271,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Insertion sort of the sweep order by the bounds' low X; shapes out of play sort last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortOrder(int n)
     {
         var order = _order;
@@ -285,6 +291,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Records the contact of two shapes and pushes them apart; returns how deep they overlapped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Resolve(ref ColliderShape a, ref ColliderShape b, float offset)
     {
         long key = PairKey(a.Collider.Id, b.Collider.Id);
@@ -379,6 +386,7 @@ public sealed class PhysicsWorld
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPushes()
     {
         for (int i = 0; i < _bodies.Count; i++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -269,6 +270,7 @@ public sealed class Node
     }
 
     /// <summary>Brings the cached world transform up to date, the parents' first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureWorld()
     {
         var parent = Parent;
@@ -281,6 +283,7 @@ public sealed class Node
         if (_cachedLocalVersion != _localVersion || _cachedParentStamp != parent._worldStamp) RefreshWorldCache(parent);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshWorldCache(Node? parent)
     {
         var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);

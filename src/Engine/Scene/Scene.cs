@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quendar.Engine;
 
 /// <summary>
@@ -126,6 +127,7 @@ public sealed class Scene
     }
 
     /// <summary>Runs Start for behaviours that have not started, then Update for every active one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunUpdate()
     {
         int count = _behaviours.Count;
@@ -149,6 +151,7 @@ public sealed class Scene
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunLateUpdate()
     {
         int count = _behaviours.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quendar.Engine;
 
 /// <summary>A scheduled call. Cancel stops it for good; cancelling twice or after it ran is harmless.</summary>
@@ -160,6 +161,7 @@ public sealed class Scheduler
     }
 
     /// <summary>Runs every call that has come due. Called once a frame by the game loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick()
     {
         _ticking = true;

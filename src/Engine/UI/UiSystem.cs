@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -154,6 +155,7 @@ public sealed class UiSystem
     /// <summary>False when a canvas group above the node (its own included) lets the pointer through.</summary>
     public static bool BlocksRaycastsInHierarchy(Node node) => GroupsAllow(node, static g => g.BlocksRaycasts);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool GroupsAllow(Node node, Func<CanvasGroup, bool> flag)
     {
         for (var n = node; n != null; n = n.Parent)
