@@ -10,7 +10,8 @@ public sealed class EngineContext : IDisposable
 {
     [ThreadStatic] private static EngineContext? _current;
 
-    public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine is running: create a host (HeadlessHost or the window host) first.");
+    public static EngineContext Current => _current ?? throw new InvalidOperationException(
+        "No engine is running on this thread: create a host (HeadlessHost or the window host) first; from another thread, post to the engine's MainThread queue.");
     public static EngineContext? CurrentOrNull => _current;
 
     public EngineContext(EngineOptions? options = null)
