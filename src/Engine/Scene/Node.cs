@@ -286,7 +286,14 @@ public sealed class Node
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshWorldCache(Node? parent)
     {
-        var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+        // Scale, then rotation, then translation, built in place: the rotation's rows scaled and the position as
+        // the last row are what the two matrix products would give.
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var sc = _localScale;
+        m.M11 *= sc.X; m.M12 *= sc.X; m.M13 *= sc.X;
+        m.M21 *= sc.Y; m.M22 *= sc.Y; m.M23 *= sc.Y;
+        m.M31 *= sc.Z; m.M32 *= sc.Z; m.M33 *= sc.Z;
+        m.Translation = LocalPosition;
         if (parent == null)
         {
             _localToWorld = m;
