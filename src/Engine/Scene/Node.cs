@@ -529,7 +529,7 @@ public sealed class Node
     {
         if (node == null) return;
         if (delay <= 0f) { Destroy(node); return; }
-        EngineContext.Current.Scheduler.Delay(delay, () => Destroy(node));
+        EngineContext.Current.Scheduler.Delay(delay, node, static n => Destroy(n));
     }
 
     /// <summary>Destroys one component: it reads as gone at once and leaves its node at the end of the frame.</summary>
