@@ -22,12 +22,14 @@ public sealed class PhysicsWorld
     private int[] _order = new int[128];
     private int _orderCount;
     private Vector3[] _bodyPush = new Vector3[128];
-    // The pairs touching: every contact of this step is noted (a pair may be noted once per solver sweep), then
-    // sorted without repeats into the pairs of the last step, which the next step looks up by binary search.
-    private long[] _touching = new long[512];
-    private int _touchingCount;
+    // The pairs touching after the last step, sorted, looked up by binary search. A pair found touching again is
+    // marked in _stillTouching; a pair that begins touching is noted once in _newPairs (they are few: the contacts
+    // that begin). After the step both merge, still sorted, into the next step's pairs.
     private long[] _touchingBefore = new long[512];
+    private bool[] _stillTouching = new bool[512];
     private int _touchingBeforeCount;
+    private long[] _touchingNext = new long[512];
+    private readonly List<long> _newPairs = new(64);
     private readonly List<ContactEvent> _began = new(64);
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<Collider> _overlapBuffer = new();
@@ -297,7 +299,8 @@ public sealed class PhysicsWorld
         long key = PairKey(a.Collider.Id, b.Collider.Id);
         // A pair that was touching keeps its contact a little further out, so jostling neighbours
         // in a packed cluster do not flicker in and out of touch (and re-announce it every few frames).
-        bool wasTouching = Array.BinarySearch(_touchingBefore, 0, _touchingBeforeCount, key) >= 0;
+        int before = Array.BinarySearch(_touchingBefore, 0, _touchingBeforeCount, key);
+        bool wasTouching = before >= 0;
         if (wasTouching) offset *= KeepTouchingFactor;
         Vector3 normal, point;
         float pen;
@@ -322,9 +325,12 @@ public sealed class PhysicsWorld
 
         var va = a.Body?.Velocity ?? Vector3.Zero;
         var vb = b.Body?.Velocity ?? Vector3.Zero;
-        NoteTouching(key);
-        if (!wasTouching && !BeganThisStep(a.Collider, b.Collider))
+        if (wasTouching) _stillTouching[before] = true;
+        else if (!_newPairs.Contains(key))
+        {
+            _newPairs.Add(key);
             _began.Add(new ContactEvent { A = a.Collider, B = b.Collider, Point = point, Normal = normal, RelativeVelocity = vb - va });
+        }
 
         float wa = a.Dynamic ? a.InverseMass : 0f;
         float wb = b.Dynamic ? b.InverseMass : 0f;
@@ -358,30 +364,26 @@ public sealed class PhysicsWorld
         return pen;
     }
 
-    private void NoteTouching(long key)
-    {
-        if (_touchingCount == _touching.Length) Array.Resize(ref _touching, _touching.Length * 2);
-        _touching[_touchingCount++] = key;
-    }
-
-    // Contacts that begin are few, so a look through this step's list is cheaper than keeping a set.
-    private bool BeganThisStep(Collider a, Collider b)
-    {
-        for (int i = 0; i < _began.Count; i++)
-            if (_began[i].A == a && _began[i].B == b || _began[i].A == b && _began[i].B == a) return true;
-        return false;
-    }
-
-    /// <summary>This step's contacts, sorted and without repeats, become the pairs touching before the next step.</summary>
+    /// <summary>The pairs still touching and those that began, merged in order, become the pairs touching before the next step.</summary>
     private void KeepTouchingPairs()
     {
-        Array.Sort(_touching, 0, _touchingCount);
-        int unique = 0;
-        for (int i = 0; i < _touchingCount; i++)
-            if (unique == 0 || _touching[i] != _touching[unique - 1]) _touching[unique++] = _touching[i];
-        (_touchingBefore, _touching) = (_touching, _touchingBefore);
-        _touchingBeforeCount = unique;
-        _touchingCount = 0;
+        _newPairs.Sort();
+        int needed = _touchingBeforeCount + _newPairs.Count;
+        if (_touchingNext.Length < needed) _touchingNext = new long[Math.Max(needed, _touchingNext.Length * 2)];
+        int n = 0, i = 0, j = 0;
+        while (true)
+        {
+            while (i < _touchingBeforeCount && !_stillTouching[i]) i++;
+            bool haveOld = i < _touchingBeforeCount, haveNew = j < _newPairs.Count;
+            if (!haveOld && !haveNew) break;
+            if (haveOld && (!haveNew || _touchingBefore[i] < _newPairs[j])) _touchingNext[n++] = _touchingBefore[i++];
+            else _touchingNext[n++] = _newPairs[j++];
+        }
+        Array.Clear(_stillTouching, 0, _touchingBeforeCount);
+        (_touchingBefore, _touchingNext) = (_touchingNext, _touchingBefore);
+        _touchingBeforeCount = n;
+        if (_stillTouching.Length < _touchingBefore.Length) _stillTouching = new bool[_touchingBefore.Length];
+        _newPairs.Clear();
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
