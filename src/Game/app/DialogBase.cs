@@ -44,6 +44,8 @@ public class DialogBase : Behaviour
         if (m_IsRunning && !force) return;
         m_Interactable = true;
         Node.SetActive(true);
+        // A dialog made earlier and shown again goes over whatever was made since.
+        Node.SetAsLastSibling();
         if (m_MaskImage != null)
         {
             m_IsRunning = true;
