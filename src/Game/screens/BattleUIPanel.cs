@@ -71,7 +71,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
 
     /// <summary>Where stars bought with remaining time start: the countdown text.</summary>
     public Vector3 TimeStarPosition => m_TxtTime?.Node.Position ?? Vector3.Zero;
-    // The level's dialogs: none is in the game yet, so these stay empty and the page logs what it would show.
+    // The level's dialogs, made on first need and destroyed with the page.
     public DialogBase? m_PauseLayer;
     public DialogBase? m_LoseLayer;
     public DialogBase? m_WinLayer;
@@ -426,50 +426,28 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public void PauseGame()
     {
         if (FightController.Instance.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
-        if (m_PauseLayer != null) { m_PauseLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: pause dialog (not in the game yet; play goes on)");
+        m_PauseLayer ??= DialogParts.Load<GamePause>(GamePause.Path);
+        m_PauseLayer?.Show();
     }
 
     public void ShowGameLose(int type)
     {
-        if (m_LoseLayer != null) { m_LoseLayer.Show(); return; }
-        GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
-        PlayOn("Try again!", ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON, f => f.Restart());
+        m_LoseLayer ??= DialogParts.Load<GameLose>(GameLose.Path);
+        (m_LoseLayer as GameLose)?.Show(type);
     }
 
     public void ShowGameWin()
     {
-        if (m_WinLayer != null) { m_WinLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
-        PlayOn("Level Complete!", ENUM_GAME_STATUS.EM_GAME_WINNING, f => f.StartNextLevel());
-    }
-
-    /// <summary>Seconds a result tip stays before play goes on, while the result dialogs are not in the game.</summary>
-    public const float PlayOnSeconds = 2f;
-
-    /// <summary>
-    /// Until the result dialogs exist the player is not left on a finished level: a tip says how it went and play
-    /// goes on (the next level after a win, the same level again after a loss) unless something else moved on first.
-    /// </summary>
-    private static void PlayOn(string tip, ENUM_GAME_STATUS endedAs, Action<FightController> next)
-    {
-        TipDialog.ShowView(tip);
-        var fight = FightController.Instance;
-        bool won = endedAs == ENUM_GAME_STATUS.EM_GAME_WINNING;
-        EngineContext.Current.Scheduler.Delay(PlayOnSeconds, () =>
-        {
-            if (!fight.IsAlive || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) return;
-            if (won != (fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING)) return;
-            next(fight);
-        }, fight);
+        m_WinLayer ??= DialogParts.Load<GameWin>(GameWin.Path);
+        m_WinLayer?.Show();
     }
 
     public void ShowArticleUnlock(int level)
     {
-        if (m_ArticleLayer != null) { m_ArticleLayer.Show(); return; }
-        // Without the new-styles dialog the player goes straight on to the win, as the dialog would after claiming.
-        GameDebugger.LogOut($"Battle page: new styles of level {level} (not in the game yet); on to the win");
-        ShowGameWin();
+        m_ArticleLayer ??= DialogParts.Load<ArticleUnlock>(ArticleUnlock.Path);
+        // Without its dialog (the warning says why) the new styles still lead on to the win.
+        if (m_ArticleLayer is ArticleUnlock article) article.Show(level);
+        else ShowGameWin();
     }
 
     public void OnGameWin()

@@ -94,27 +94,32 @@ public class BattlePageLifecycleTests
     }
 
     [Fact]
-    public void ThePauseButtonTalksOnlyWhileTheLevelIsGoing()
+    public void ThePauseButtonOpensThePauseDialogOnlyWhileTheLevelIsGoing()
     {
         using var h = new HudHarness();
         var fc = h.StartLevel(1);
-        using var log = Log.Capture();
         h.TapNode("ImgTop/ImgPause/But");
-        Assert.True(log.Contains("pause dialog"));
+        var pause = Assert.IsType<GamePause>(DialogStack.Top());
+        Assert.Same(pause, h.Page.m_PauseLayer);
+        h.Host.RunFor(0.4f);
+        pause.OnCloseClick();
+        h.Host.RunFor(0.4f);
+        Assert.Null(DialogStack.Top());
         fc.SetPause(true);
-        using var later = Log.Capture();
         h.Page.PauseGame();
-        Assert.False(later.Contains("pause dialog"));
+        Assert.Null(DialogStack.Top());
     }
 
     [Fact]
-    public void NewStylesWithoutTheirDialogGoOnToTheWin()
+    public void NewStylesOpenTheirDialogForTheLevelAndTheResultsTheirs()
     {
         using var h = new HudHarness();
-        h.StartLevel(1);
-        using var log = Log.Capture();
-        h.Page.ShowArticleUnlock(1);
-        Assert.True(log.Contains("new styles of level 1"));
-        Assert.True(log.Contains("win dialog"));
+        h.StartLevel(3);
+        h.Page.ShowArticleUnlock(3);
+        Assert.IsType<ArticleUnlock>(DialogStack.Top());
+        h.Page.ShowGameLose(2);
+        Assert.Equal("No space left", Assert.IsType<GameLose>(DialogStack.Top()).TxtTitle!.Content);
+        h.Page.ShowGameWin();
+        Assert.IsType<GameWin>(DialogStack.Top());
     }
 }

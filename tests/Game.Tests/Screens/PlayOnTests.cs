@@ -2,7 +2,7 @@ using Quendar.Engine;
 
 namespace Quendar.Game.Tests.Screens;
 
-/// <summary>While the menu and the result dialogs are not in the game, a player's run goes from level to level.</summary>
+/// <summary>While the menu is not in the game, a player's run starts straight in play.</summary>
 public class PlayOnTests
 {
     private static FightController Boot(GameHarness g)
@@ -19,28 +19,5 @@ public class PlayOnTests
         var fc = Boot(g);
         Assert.Equal(1, fc.m_nLevelID);
         Assert.Equal(4, EnergyController.Instance.m_nEnergy);
-    }
-
-    [Fact]
-    public void AWinSaysSoAndPlaysTheNextLevelAndALossPlaysTheSameLevelAgain()
-    {
-        using var g = new GameHarness();
-        var fc = Boot(g);
-        g.Host.RunFor(1.5f);
-        UserData.SavePassedLevel(1);
-        fc.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_WINNING);
-        BattleUIPanel.Instance.ShowGameWin();
-        Assert.Equal("Level Complete!", g.Ui("TipDialog/Frame/TxtTip")!.GetComponent<Text>()!.Content);
-        g.Host.RunFor(1.9f);
-        Assert.Equal(1, fc.m_nLevelID);
-        g.Host.RunFor(0.2f);
-        Assert.Equal(2, fc.m_nLevelID);
-
-        g.Host.RunFor(1.5f);
-        fc.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE);
-        BattleUIPanel.Instance.ShowGameLose(1);
-        g.Host.RunFor(2.1f);
-        Assert.Equal(2, fc.m_nLevelID);
-        Assert.NotEqual(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE, fc.m_emStatus);
     }
 }

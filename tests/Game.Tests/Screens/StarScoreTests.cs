@@ -80,10 +80,10 @@ public class StarScoreTests
         h.Page.AddScore(Vector3.Zero, 2);
         h.Host.RunFor(0.4f);
         Assert.Equal(1, h.Page.m_nScore);
-        Assert.False(log.Contains("win dialog"));
+        Assert.Null(DialogStack.Top());
         h.Host.RunFor(0.4f);
         Assert.Equal(2, h.Page.m_nScore);
-        Assert.True(log.Contains("win dialog"));
+        Assert.IsType<GameWin>(DialogStack.Top());
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class StarScoreTests
         using var log = Log.Capture();
         var result = new BalloonBot(h.L).Play();
         Assert.True(result.Won, result.ToString());
-        Assert.True(h.Host.RunUntil(() => log.Contains("win dialog"), 5f));
+        Assert.True(h.Host.RunUntil(() => DialogStack.Top() is GameWin, 5f));
         Assert.Equal(h.Fight.m_nStarCount.ToString(System.Globalization.CultureInfo.InvariantCulture), h.TextAt("ImgTop/ImgScore/TxtScore"));
     }
 }
