@@ -48,6 +48,8 @@ public static class GameBoot
         LevelScripts.Register(ctx);
         LevelStarter = n => FightController.StartLevelFromCommandLine(n);
         BattleUIPanel.Install();
+        PropPurchase.Opener = BuyProps.ShowView;
+        PropPurchase.ForceClose = BuyProps.HideOpen;
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         return canvas.AddComponent<GameController>();

@@ -1,8 +1,8 @@
 namespace Quendar.Game;
 
 /// <summary>
-/// Opens the prop-purchase dialog for a prop. The dialog is not in the game yet: until it sets <see cref="Opener"/>,
-/// asking for it writes a line and buys nothing.
+/// Opens the prop-purchase dialog for a prop (<see cref="BuyProps"/>, set at boot); without an opener, asking for it
+/// writes a line and buys nothing.
 /// </summary>
 public static class PropPurchase
 {
