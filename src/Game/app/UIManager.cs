@@ -106,7 +106,8 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) EscToClosePage();
+        // The back key closes the top dialog first; in a level with none open it presses pause.
+        if (Input.GetKeyDown(Key.Escape) && !DialogStack.PressBack() && !BattleUIPanel.PressBack()) EscToClosePage();
         if (m_listPageUpdateAction == null || m_listPageUpdateAction.Count == 0) return;
         // Actions may add or remove actions; this frame runs the ones listed when it began (copied into a buffer
         // kept between frames, so the per-frame pass allocates nothing).

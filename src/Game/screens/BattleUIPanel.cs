@@ -422,6 +422,14 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         PauseGame();
     }
 
+    /// <summary>The back key with no dialog open: during a level it presses pause (the page itself is never the key's to close).</summary>
+    public static bool PressBack()
+    {
+        if (s_Instance == null) return false;
+        s_Instance.OnPauseClick();
+        return true;
+    }
+
     /// <summary>Opens the pause dialog while the level is going.</summary>
     public void PauseGame()
     {
