@@ -50,6 +50,7 @@ public static class GameBoot
         BattleUIPanel.Install();
         PropPurchase.Opener = BuyProps.ShowView;
         PropPurchase.ForceClose = BuyProps.HideOpen;
+        FightController.Menu ??= new EntryMenuStandIn();
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         return canvas.AddComponent<GameController>();

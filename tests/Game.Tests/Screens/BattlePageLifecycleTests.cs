@@ -73,6 +73,8 @@ public class BattlePageLifecycleTests
         var star = view.GetChild(view.ChildCount - 1);
         h.Host.RunFor(0.3f);
 
+        // Nothing to go back to, so nothing else listens to item changes afterwards (the entry dialog would).
+        FightController.Menu = null;
         h.Fight.ExitGame();
         h.Host.Step();
         Assert.Null(BattleUIPanel.Existing);
