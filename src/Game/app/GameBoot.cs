@@ -45,6 +45,7 @@ public static class GameBoot
         uiCam.ClearFlags = CameraClearFlags.Depth;
 
         RegisterScriptState(ctx);
+        DialogStack.RegisterScripts(ctx);
         LevelScripts.Register(ctx);
         LevelStarter = n => FightController.StartLevelFromCommandLine(n);
         BattleUIPanel.Install();
