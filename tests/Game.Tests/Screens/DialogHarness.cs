@@ -48,6 +48,10 @@ internal sealed class DialogHarness : IDisposable
 
     public void Tap(DialogBase dialog, string path) => Tap(Find(dialog, path));
 
+    /// <summary>Taps a node of the battle page by its path under the page.</summary>
+    public void TapPage(string path) =>
+        Tap(BattleUIPanel.Existing?.m_Trans?.Find(path) ?? throw new InvalidOperationException($"the battle page has no '{path}'"));
+
     /// <summary>The one-line tip's text, or null when no tip shows.</summary>
     public string? Tip => TipDialog.Instance is { } t && t.IsAlive && t.Node.ActiveSelf ? t.txtTip?.Content : null;
 
