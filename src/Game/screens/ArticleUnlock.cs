@@ -150,6 +150,7 @@ public sealed class ArticleUnlock : DialogBase, IBackKeyDialog
             slot.LocalPosition = SlotPosition(i, count);
             AddModel(slot, arr[i]);
         }
+        FitCamera(count);
         if (arr is { Count: > 0 } && PreviewRoot != null)
         {
             PreviewRoot.SetActive(true);
@@ -160,7 +161,7 @@ public sealed class ArticleUnlock : DialogBase, IBackKeyDialog
     /// <summary>Rows of up to four, centred, so one new style sits in the middle and eight fill two rows.</summary>
     public static Vector3 SlotPosition(int i, int count)
     {
-        const float gapX = 1.5f, gapY = 1.75f;
+        const float gapX = 1.3f, gapY = 1.75f;
         int rows = count > 4 ? 2 : 1;
         int row = i < 4 ? 0 : 1;
         int inRow = rows == 1 ? count : (row == 0 ? 4 : count - 4);
@@ -168,6 +169,19 @@ public sealed class ArticleUnlock : DialogBase, IBackKeyDialog
         float x = (col - (inRow - 1) / 2f) * gapX;
         float y = rows == 1 ? 0f : (row == 0 ? gapY / 2f : -gapY / 2f);
         return new Vector3(x, y, 0f);
+    }
+
+    /// <summary>Brings the preview camera as close as the row of balloons allows, so one or two new styles show large.</summary>
+    private void FitCamera(int count)
+    {
+        var cam = PreviewRoot?.Find("PreviewCamera")?.GetComponent<Camera>();
+        if (cam == null || count <= 0) return;
+        int inRow = Math.Min(count, 4);
+        float halfWidth = (inRow - 1) / 2f * 1.3f + 0.95f;
+        float halfHeight = count > 4 ? 2.1f : 1.35f;
+        float tan = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float distance = MathF.Max(halfWidth / (tan * cam.Aspect), halfHeight / tan);
+        cam.Node.LocalPosition = new Vector3(0f, 0f, -distance);
     }
 
     private void CreatePreview()
