@@ -22,6 +22,9 @@ public sealed class BuyProps : DialogBase, IBackKeyDialog
     public Text? TxtDesc;
     public Node[] PriceItems = Array.Empty<Node>();
     public int m_PropId;
+    // Set when this dialog paused a running level: only then does closing it resume the level. A level that was left
+    // also reads as paused, and the entry dialog's purchase must not start its clock again.
+    private bool m_bPausedLevel;
 
     /// <summary>Opens the purchase dialog for <paramref name="propId"/>, reusing the open (or force-hidden) one.</summary>
     public static void ShowView(int propId)
@@ -63,7 +66,9 @@ public sealed class BuyProps : DialogBase, IBackKeyDialog
         DoShow(() =>
         {
             var fight = FightController.Existing;
-            if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING) fight.SetPause(true);
+            if (fight == null || fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
+            fight.SetPause(true);
+            m_bPausedLevel = true;
         }, false);
     }
 
@@ -135,7 +140,8 @@ public sealed class BuyProps : DialogBase, IBackKeyDialog
         {
             Node.Destroy(Node);
             var fight = FightController.Existing;
-            if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) fight.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, true);
+            if (m_bPausedLevel && fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) fight.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, true);
+            m_bPausedLevel = false;
         }, false);
     }
 

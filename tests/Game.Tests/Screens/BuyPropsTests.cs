@@ -101,4 +101,19 @@ public class BuyPropsTests
         Assert.True(b.Node.ActiveSelf);
         Assert.Equal(ItemConfig.Item_WithdrawID, b.m_PropId);
     }
+
+    [Fact]
+    public void ClosedOverTheEntryDialogAfterALevelWasLeftItDoesNotStartThatLevelsClockAgain()
+    {
+        using var d = new DialogHarness();
+        d.Fight.ExitGame();
+        int left = d.Fight.m_nLeftGameTime;
+        var b = Open(d, ItemConfig.Item_HintID);
+        d.Tap(b, "Frame/BtnClose");
+        d.Settle();
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_PAUSE, d.Fight.m_emStatus);
+        d.Host.RunFor(3f);
+        Assert.Equal(left, d.Fight.m_nLeftGameTime);
+        Assert.Null(BattleUIPanel.Existing);
+    }
 }
