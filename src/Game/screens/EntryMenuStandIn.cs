@@ -9,12 +9,14 @@ public sealed class EntryMenuStandIn : ILevelMenu
     private readonly Action m_Check;
     private GameEntry? m_Entry;
     private bool m_Open;
+    private bool m_SkyShown;
 
     public EntryMenuStandIn() => m_Check = Check;
 
     public void ShowMainMenu()
     {
         m_Open = true;
+        m_SkyShown = false;
         UIManager.Instance?.AddPanelAction(m_Check, true);
         Offer();
     }
@@ -27,7 +29,14 @@ public sealed class EntryMenuStandIn : ILevelMenu
 
     private void Check()
     {
-        if (m_Open && DialogStack.Top() == null) Offer();
+        if (!m_Open) return;
+        // Leaving the level takes its sky down after asking for the menu; the dialog is shown over the sky again.
+        if (!m_SkyShown)
+        {
+            m_SkyShown = true;
+            FightController.Existing?.ShowGameBg(true);
+        }
+        if (DialogStack.Top() == null) Offer();
     }
 
     private void Offer()

@@ -80,6 +80,7 @@ public class DialogRunTests
         d.Host.RunFor(d.Fight.m_nGameTime + 1f);
         d.Tap(Showing<GameLose>(d), "Frame/BtnGiveUp");
         var more = Showing<MoreLife>(d);
+        Assert.True(d.Context.Scene.Find("BgCamera/ImgBg")!.ActiveSelf, "the sky went with the level");
         d.Tap(more, "Frame/BtnCoin");
         d.Settle();
         Assert.Equal(livesAfter, EnergyController.Instance.m_nEnergy);
