@@ -75,10 +75,23 @@ public sealed class GamePause : DialogBase, IBackKeyDialog
         }
     }
 
-    private void OnSoundToggle(bool _) => AudioManager.Instance.SwitchMusic();
-
-    private void OnVibrateToggle(bool _)
+    // A switch tapped while the dialog slides springs back: like every button here it waits for the animation.
+    private bool Refused(ToggleButton? toggle, bool on)
     {
+        if (Interactable) return false;
+        toggle?.ShowState(!on);
+        return true;
+    }
+
+    private void OnSoundToggle(bool on)
+    {
+        if (Refused(ToggleSound, on)) return;
+        AudioManager.Instance.SwitchMusic();
+    }
+
+    private void OnVibrateToggle(bool on)
+    {
+        if (Refused(ToggleVibrate, on)) return;
         var audio = AudioManager.Instance;
         audio.SwitchVarbrite();
         audio.PhoneVibrate(VibrateMilliseconds);

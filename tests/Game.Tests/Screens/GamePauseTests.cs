@@ -57,6 +57,23 @@ public class GamePauseTests
     }
 
     [Fact]
+    public void ASwitchTappedWhileTheDialogSlidesInSpringsBackAndChangesNothing()
+    {
+        using var d = new DialogHarness();
+        var audio = AudioManager.Instance;
+        audio.bIsMusicOpen = true;
+        var p = Open(d);
+        d.Host.RunFor(0.2f);
+        d.Tap(p, "Frame/ToggleSound");
+        Assert.False(p.Interactable);
+        Assert.True(audio.bIsMusicOpen);
+        Assert.True(p.ToggleSound!.IsOn);
+        d.Settle();
+        d.Tap(p, "Frame/ToggleSound");
+        Assert.False(audio.bIsMusicOpen);
+    }
+
+    [Fact]
     public void ReplaySpendsALifeAndPlaysTheLevelAgainWithoutResumingFirst()
     {
         using var d = new DialogHarness(level: 2);
