@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace Quendar.Engine;
 
 /// <summary>
-/// The engine's log. Every line goes to the console writer (if any), to the run file (once opened)
-/// and to every active capture, formatted as <c>HH:mm:ss.fff [I] text</c>. Safe to call from any thread;
+/// The engine's log. Every line goes to the console writer (if any; debug lines never), to the run file (once
+/// opened) and to every active capture, formatted as <c>HH:mm:ss.fff [I] text</c>. Safe to call from any thread;
 /// logging never throws because an output failed.
 /// </summary>
 public static class Log
@@ -45,6 +45,9 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>A detail line: it goes to the run file and to captures, but not to the console a player watches.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Logs an error line with the message (if any) followed by the exception and its stack trace.</summary>
     public static void Error(Exception exception, string? message = null)
@@ -116,6 +119,7 @@ public static class Log
         {
             LogLevel.Warning => "[W]",
             LogLevel.Error => "[E]",
+            LogLevel.Debug => "[D]",
             _ => "[I]",
         };
         return $"{time.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}";
@@ -139,7 +143,7 @@ public static class Log
             {
                 capture.Add(new LogEntry(level, message));
             }
-            TryWriteLine(_console, line);
+            if (level != LogLevel.Debug) TryWriteLine(_console, line);
             TryWriteLine(_runFile, line);
         }
     }

@@ -64,6 +64,9 @@ public static class ModelManager
     /// <summary>Offer ID to shop offer, in file order.</summary>
     public static OrderedDictionary<int, ShopModel> m_mapShopItemDict => s_shop ?? throw NotLoaded(ShopPath);
 
+    /// <summary>True once the sound list has loaded (before that, asking for <see cref="m_mapAudioDict"/> is an error).</summary>
+    public static bool bAudioLoaded => s_audio != null;
+
     /// <summary>Loads every table that is not loaded yet; calling it again changes nothing.</summary>
     public static void LoadConfigs()
     {
@@ -319,9 +322,14 @@ public static class ModelManager
         }
     }
 
-    /// <summary>Flags level data that would break a wave later: unknown styles and a wave count that does not match.</summary>
+    /// <summary>
+    /// Refuses a level without a countdown (it would be lost the moment it starts, over and over) and flags level
+    /// data that would break a wave later: unknown styles and a wave count that does not match.
+    /// </summary>
     private static void CheckLevelContent(string label, LevelModel level)
     {
+        if (level.Level_Time <= 0)
+            throw Bad(LevelPath, $"level '{label}' has Level_Time {level.Level_Time}: a level needs a countdown of at least 1 second (a missing Level_Time reads as 0).");
         if (level.Bubble_Wave != level.Pos.Count)
             DataLog.Error($"{LevelPath}: level '{label}' says Bubble_Wave {level.Bubble_Wave} but lists {level.Pos.Count} position sets.");
         if (s_bloons == null) return;

@@ -11,7 +11,7 @@ namespace Quendar.Game;
 /// preview rig "UIManager/BattleUI/ArticlePreview" has the slots "Pos0".."Pos7" and a camera "PreviewCamera" that
 /// draws the "ArticlePreview" layer; it is made on first use and destroyed with the dialog.
 /// </summary>
-public sealed class ArticleUnlock : DialogBase, IBackKeyDialog
+public sealed class ArticleUnlock : DialogBase
 {
     public const string Path = "UIManager/BattleUI/ArticleUnlock";
     public const string PreviewPath = "UIManager/BattleUI/ArticlePreview";
@@ -231,7 +231,7 @@ public sealed class ArticleUnlock : DialogBase, IBackKeyDialog
     }
 
     /// <summary>Like the claim button, once the new styles show.</summary>
-    public void OnBackKey()
+    public override void OnBackKey()
     {
         if (m_FrameTrans == null || m_FrameTrans.ActiveSelf) OnClaimClick();
     }

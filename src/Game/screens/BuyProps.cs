@@ -9,7 +9,7 @@ namespace Quendar.Game;
 /// rows under "Frame/Rows" (each with "ImageIcon", "TextNum" and the button "BtnBuy" with "TextPrice"),
 /// "Frame/BtnClose".
 /// </summary>
-public sealed class BuyProps : DialogBase, IBackKeyDialog
+public sealed class BuyProps : DialogBase
 {
     public const string Path = "UIManager/BattleUI/BuyProps";
 
@@ -37,6 +37,13 @@ public sealed class BuyProps : DialogBase, IBackKeyDialog
     public static void HideOpen()
     {
         if (Instance != null && Instance.IsAlive && Instance.Node.ActiveSelf) Instance.HideForce();
+    }
+
+    /// <summary>The purchase dialog as the battle page and the entry dialog ask for it.</summary>
+    public sealed class Purchase : IPropPurchase
+    {
+        public void ShowView(int propId) => BuyProps.ShowView(propId);
+        public void HideForce() => HideOpen();
     }
 
     protected override void Awake()
@@ -145,5 +152,5 @@ public sealed class BuyProps : DialogBase, IBackKeyDialog
         }, false);
     }
 
-    public void OnBackKey() => OnCloseClick();
+    public override void OnBackKey() => OnCloseClick();
 }

@@ -31,8 +31,7 @@ public static class DialogStack
         var top = Top();
         if (top == null) return false;
         if (!top.Interactable) return true;
-        if (top is IBackKeyDialog own) own.OnBackKey();
-        else top.Hide();
+        top.OnBackKey();
         return true;
     }
 

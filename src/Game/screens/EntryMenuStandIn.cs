@@ -1,10 +1,11 @@
 namespace Quendar.Game;
 
 /// <summary>
-/// Where a level is left to while the main menu is not in the game: the level-entry dialog over the sky (the more-lives
-/// dialog when no life is left), offered again whenever no dialog shows, so the player always has a way on.
+/// Where loading ends and a level is left to while the main menu is not in the game: the level-entry dialog over the
+/// sky (the more-lives dialog when no life is left), offered again whenever no dialog shows, so the player always has
+/// a way on. Starting a level closes it.
 /// </summary>
-public sealed class EntryMenuStandIn : ILevelMenu
+public sealed class EntryMenuStandIn : IMainMenu
 {
     private readonly Action m_Check;
     private GameEntry? m_Entry;
@@ -15,6 +16,8 @@ public sealed class EntryMenuStandIn : ILevelMenu
 
     public void ShowMainMenu()
     {
+        // The lives are set up (and recounted after the time away) whenever the menu opens.
+        EnergyController.Instance.InitEnergy();
         m_Open = true;
         m_SkyShown = false;
         UIManager.Instance?.AddPanelAction(m_Check, true);
@@ -25,6 +28,8 @@ public sealed class EntryMenuStandIn : ILevelMenu
     {
         m_Open = false;
         UIManager.Instance?.AddPanelAction(m_Check, false);
+        // A level started some other way (the command line) takes the offer down with the menu.
+        if (m_Entry != null && m_Entry.IsAlive && m_Entry.Node.ActiveSelf) m_Entry.HideForce();
     }
 
     private void Check()

@@ -8,7 +8,7 @@ namespace Quendar.Game;
 /// and start. Parts: "Frame/Ribbon/TxtTitle", the slots "Frame/Props/PropItem1".. (each a <see cref="SelectPropItem"/>),
 /// "Frame/BtnStart", "Frame/BtnClose".
 /// </summary>
-public sealed class GameEntry : DialogBase, IBackKeyDialog
+public sealed class GameEntry : DialogBase
 {
     public const string Path = "UIManager/BattleUI/GameEntry";
 
@@ -95,5 +95,5 @@ public sealed class GameEntry : DialogBase, IBackKeyDialog
         Hide();
     }
 
-    public void OnBackKey() => OnCloseClick();
+    public override void OnBackKey() => OnCloseClick();
 }

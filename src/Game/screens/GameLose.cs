@@ -8,7 +8,7 @@ namespace Quendar.Game;
 /// (hidden), and give up. Parts: "Frame/Ribbon/TxtTitle", "Frame/Coin/TxtUserCoin", "Frame/LoseTypes" with one
 /// node per type, "Frame/BtnContinue", "Frame/BtnAdContinue", "Frame/BtnClose", "Frame/BtnGiveUp".
 /// </summary>
-public sealed class GameLose : DialogBase, IBackKeyDialog
+public sealed class GameLose : DialogBase
 {
     public const string Path = "UIManager/BattleUI/GameLose";
     public const int ContinuePrice = 1000;
@@ -85,5 +85,5 @@ public sealed class GameLose : DialogBase, IBackKeyDialog
         FightController.Instance.ExitGame();
     }
 
-    public void OnBackKey() => OnCloseClick();
+    public override void OnBackKey() => OnCloseClick();
 }

@@ -7,7 +7,7 @@ namespace Quendar.Game;
 /// dialog has slid in and resumes once it has gone. Parts: "Frame/ToggleSound", "Frame/ToggleVibrate" (each a
 /// <see cref="ToggleButton"/>), "Frame/BtnClose", "Frame/BtnReplay", "Frame/BtnHome".
 /// </summary>
-public sealed class GamePause : DialogBase, IBackKeyDialog
+public sealed class GamePause : DialogBase
 {
     public const string Path = "UIManager/BattleUI/GamePause";
     public const int VibrateMilliseconds = 45;
@@ -118,5 +118,5 @@ public sealed class GamePause : DialogBase, IBackKeyDialog
         FightController.Instance.ExitGame();
     }
 
-    public void OnBackKey() => OnCloseClick();
+    public override void OnBackKey() => OnCloseClick();
 }

@@ -11,7 +11,7 @@ namespace Quendar.Game;
 /// and "Frame/Progress/ChestRoot" (each with "ImageBg/Text" and "ImageBg/ImageBar"), "Frame/BtnNext", "Frame/BtnAd",
 /// "Frame/BtnHome".
 /// </summary>
-public sealed class GameWin : DialogBase, IBackKeyDialog
+public sealed class GameWin : DialogBase
 {
     public const string Path = "UIManager/BattleUI/GameWin";
     public const float ChestDelaySeconds = 0.8f;
@@ -176,5 +176,5 @@ public sealed class GameWin : DialogBase, IBackKeyDialog
     }
 
     /// <summary>The win has no close button: the back key leaves the choice to the player.</summary>
-    public void OnBackKey() { }
+    public override void OnBackKey() { }
 }

@@ -8,7 +8,7 @@ namespace Quendar.Game;
 /// by <see cref="ShowView"/> and destroyed when hidden. Parts: "Frame/Coin/TxtUserCoin", "Frame/Life/TxtLife",
 /// "Frame/Life/TxtTime", "Frame/BtnCoin" (with "TxtPrice"), "Frame/BtnAd", "Frame/BtnClose".
 /// </summary>
-public sealed class MoreLife : DialogBase, IBackKeyDialog
+public sealed class MoreLife : DialogBase
 {
     public const string Path = "UIManager/BattleUI/MoreLife";
     public const int CoinPrice = 900;
@@ -122,5 +122,5 @@ public sealed class MoreLife : DialogBase, IBackKeyDialog
         DoHide(() => Node.Destroy(Node), false);
     }
 
-    public void OnBackKey() => OnCloseClick();
+    public override void OnBackKey() => OnCloseClick();
 }

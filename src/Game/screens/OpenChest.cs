@@ -9,7 +9,7 @@ namespace Quendar.Game;
 /// destroyed. Parts: "Frame/ClaimTran" (with "BtnClaim" and "BtnClaimAd"), the anchors "Frame/StartTran",
 /// "Frame/EndTran", "Frame/LeftTran", "Frame/RightTran".
 /// </summary>
-public sealed class OpenChest : DialogBase, IBackKeyDialog
+public sealed class OpenChest : DialogBase
 {
     public const string Path = "UIManager/BattleUI/OpenChest";
     public const float LayoutDelaySeconds = 0.8f;
@@ -128,7 +128,7 @@ public sealed class OpenChest : DialogBase, IBackKeyDialog
     }
 
     /// <summary>Like the claim button, once it shows.</summary>
-    public void OnBackKey()
+    public override void OnBackKey()
     {
         if (ClaimTran == null || ClaimTran.ActiveSelf) OnClaimClick();
     }

@@ -26,11 +26,13 @@ public class BadConfigTests
     [Theory]
     [InlineData("Configs/Level.json", "{ \"1\": { \"Level_Id\": 1, \n   oops } }", "Configs/Level", "line 2")]
     [InlineData("Configs/BubbleStyle.json", null, "Configs/BubbleStyle", "not found")]
+    [InlineData("Configs/Level.json", "{ \"Level_1\": { \"Level_Id\": 1, \"Pos\": [\"Pos_9\"], \"Style\": [\"Figure_01|Figure_02|Figure_03\"], \"Bubble_Wave\": 1, \"Level_Time\": 0 } }", "Configs/Level", "level 'Level_1' has Level_Time 0")]
     public void UnreadableConfigurationStopsStartUpWithOneLineAndSavesNothing(string file, string? content, string named, string where)
     {
         using var assets = ShippedAssetsWith(file, content);
         var store = new MemorySettingsStore();
         using var g = new GameHarness(store: store, assetsRoot: assets.Root);
+        g.ExpectError("Start-up stopped");
         using var log = Log.Capture();
         g.Boot();
         g.Host.RunFor(2f);

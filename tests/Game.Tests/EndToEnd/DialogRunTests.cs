@@ -108,7 +108,7 @@ public class DialogRunTests
         Win(d);
         var chest = Showing<OpenChest>(d, 8f);
         int coins = UserData.m_nCoin;
-        var win = BattleUIPanel.Existing!.m_WinLayer!;
+        var win = d.Dialogs.m_WinLayer!;
         Assert.False(win.Interactable);
         Assert.True(d.Host.RunUntil(() => chest.ClaimTran!.ActiveSelf, 3f));
         Assert.Equal(2, chest.Items.Count);
@@ -156,7 +156,7 @@ public class DialogRunTests
         d.Settle();
         d.Tap(a, "Frame/BtnClaim");
         d.Settle();
-        var win = Assert.IsType<GameWin>(BattleUIPanel.Existing!.m_WinLayer);
+        var win = Assert.IsType<GameWin>(d.Dialogs.m_WinLayer);
         Assert.True(win.Node.ActiveSelf);
         Assert.False(win.ArticleRoot!.ActiveSelf);
     }

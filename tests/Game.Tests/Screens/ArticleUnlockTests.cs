@@ -21,7 +21,7 @@ public class ArticleUnlockTests
     [InlineData(12, "6/7", "7/7")]
     public void TheBarFillsFromOneLevelShortToTheUnlockAndThenTheFrameSlidesIn(int level, string before, string after)
     {
-        using var d = new DialogHarness(level: 0, realPage: false);
+        using var d = new DialogHarness(level: 0, realDialogs: false);
         using var _ = Records();
         var a = d.Load<ArticleUnlock>(ArticleUnlock.Path);
         a.Show(level);
@@ -46,7 +46,7 @@ public class ArticleUnlockTests
     [Fact]
     public void TheFirstEightOfTenNewStylesTurnInThePreviewOnItsOwnLayerDrawnIntoTheImage()
     {
-        using var d = new DialogHarness(level: 0, realPage: false);
+        using var d = new DialogHarness(level: 0, realDialogs: false);
         using var _ = Records();
         var a = d.Load<ArticleUnlock>(ArticleUnlock.Path);
         a.Show(12);
@@ -70,19 +70,19 @@ public class ArticleUnlockTests
     [Fact]
     public void ClaimHidesTheDialogEmptiesThePreviewAndShowsTheWinAndTheRigGoesWithTheDialog()
     {
-        using var d = new DialogHarness(level: 5, realPage: false);
+        using var d = new DialogHarness(level: 5, realDialogs: false);
         using var _ = Records();
         Assert.True(PropsManager.Instance.UnlockArticle(5));
         var a = d.Load<ArticleUnlock>(ArticleUnlock.Path);
         a.Show(5);
         d.Tap(a, "Frame/BtnClaim"); // the frame is not there yet
         d.Host.RunFor(1.7f);
-        Assert.Empty(d.L.Hud.Named("ShowGameWin"));
+        Assert.Empty(d.L.Dialogs.Named("ShowWin"));
         d.Tap(a, "Frame/BtnClaim");
         d.Settle();
         Assert.False(a.Node.ActiveSelf);
         Assert.All(a.PosTrans, slot => Assert.Equal(0, slot.ChildCount));
-        Assert.Single(d.L.Hud.Named("ShowGameWin"));
+        Assert.Single(d.L.Dialogs.Named("ShowWin"));
         var rig = a.PreviewRoot!;
         Node.Destroy(a.Node);
         d.Host.Step();
@@ -92,12 +92,12 @@ public class ArticleUnlockTests
     [Fact]
     public void ALevelWithoutARecordLeavesTheDialogClosed()
     {
-        using var d = new DialogHarness(level: 0, realPage: false);
+        using var d = new DialogHarness(level: 0, realDialogs: false);
         using var _ = Records();
         var a = d.Load<ArticleUnlock>(ArticleUnlock.Path);
         a.Show(7);
         d.Settle();
         Assert.False(a.Node.ActiveSelf);
-        Assert.Null(DialogStack.Top());
+        Assert.IsNotType<ArticleUnlock>(DialogStack.Top());
     }
 }

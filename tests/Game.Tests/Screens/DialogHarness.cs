@@ -11,11 +11,11 @@ namespace Quendar.Game.Tests.Screens;
 internal sealed class DialogHarness : IDisposable
 {
     /// <param name="level">The level to start, or 0 for none (as over the menu).</param>
-    /// <param name="realPage">False keeps the level's recording stand-in page, to see what level play is asked to show.</param>
-    public DialogHarness(int level = 1, int seed = 1, bool realPage = true)
+    /// <param name="realDialogs">False records the level's dialogs instead, to see what level play is asked to show.</param>
+    /// <param name="menu">Where a level is left to; the game's own (the level-entry offer) when null.</param>
+    public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null)
     {
-        L = new LevelHarness(seed);
-        if (realPage) FightController.BattleUI = new BattleUIPanelRoute();
+        L = new LevelHarness(seed, menu: menu ?? new EntryMenuStandIn(), realDialogs: realDialogs);
         RewardedAds.Current = Ads;
         if (level > 0) L.StartLevel(level);
     }
@@ -25,6 +25,9 @@ internal sealed class DialogHarness : IDisposable
     public HeadlessHost Host => L.Host;
     public FightController Fight => L.Fight;
     public EngineContext Context => L.Context;
+
+    /// <summary>The level's own dialogs (with <c>realDialogs</c>).</summary>
+    public LevelDialogs Dialogs => (LevelDialogs)GameSeams.Current.BattleDialogs;
 
     /// <summary>Builds the dialog asset under the UI root and puts its behaviour on it.</summary>
     public T Load<T>(string path) where T : DialogBase, new() =>

@@ -2,22 +2,22 @@ using Quendar.Engine;
 
 namespace Quendar.Game.Tests.Screens;
 
-/// <summary>While the menu is not in the game, a player's run starts straight in play.</summary>
+/// <summary>A player's run: loading ends on the level-entry offer, and its start plays the next level.</summary>
 public class PlayOnTests
 {
-    private static FightController Boot(GameHarness g)
-    {
-        GameBoot.Start(g.Context, null, playOn: true);
-        g.Host.RunFor(1.7f);
-        return FightController.Existing ?? throw new Xunit.Sdk.XunitException("no level started after loading");
-    }
-
     [Fact]
-    public void APlayersRunStartsTheNextLevelOnceLoadingHasFinished()
+    public void APlayersRunEndsLoadingOnTheEntryDialogWhoseStartPlaysTheNextLevel()
     {
         using var g = new GameHarness();
-        var fc = Boot(g);
-        Assert.Equal(1, fc.m_nLevelID);
+        GameBoot.Start(g.Context, null, playOn: true);
+        g.Host.RunFor(1.7f);
+        Assert.Null(FightController.Existing);
+        var entry = Assert.IsType<GameEntry>(DialogStack.Top());
+        Assert.Equal(5, EnergyController.Instance.m_nEnergy);
+        g.Host.RunFor(0.4f);
+        entry.OnStartClick();
+        Assert.True(g.Host.RunUntil(() => FightController.Existing is { m_emStatus: ENUM_GAME_STATUS.EM_GAME_GOING }, 5f));
+        Assert.Equal(1, FightController.Instance.m_nLevelID);
         Assert.Equal(4, EnergyController.Instance.m_nEnergy);
     }
 }

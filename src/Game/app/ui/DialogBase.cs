@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// A modal pop-up: a dimming "Mask" fades in while the "Frame" slides down into place, and the reverse on hide.
+/// Buttons of a dialog do nothing while it animates (<see cref="Interactable"/>).
+/// </summary>
+public class DialogBase : Behaviour
+{
+    public bool m_IsRunning;
+    public bool m_Interactable;
+    public Image? m_MaskImage;
+    public Node? m_FrameTrans;
+    public Vector3 m_FramePos;
+    public float m_MaskAlpha;
+
+    /// <summary>True when no animation runs and the dialog accepts presses.</summary>
+    public bool Interactable => !m_IsRunning && m_Interactable;
+
+    protected override void Awake() => SetUpDialog();
+
+    /// <summary>Takes the mask and frame and their resting looks; runs once, when the dialog is created.</summary>
+    protected void SetUpDialog()
+    {
+        if (m_MaskImage != null || m_FrameTrans != null) return;
+        m_MaskImage = Node.Find("Mask")?.GetComponent<Image>();
+        if (m_MaskImage != null) m_MaskAlpha = m_MaskImage.Color.A;
+        m_FrameTrans = Node.Find("Frame");
+        if (m_FrameTrans != null) m_FramePos = m_FrameTrans.LocalPosition;
+    }
+
+    public virtual void Show() => DoShow(null, false);
+    public virtual void Hide() => DoHide(null, false);
+    public virtual void HideForce() => DoHide(null, true);
+
+    /// <summary>
+    /// What the back key does while this dialog is the top one and no animation runs: what its close button does
+    /// (hiding it, unless the dialog says otherwise).
+    /// </summary>
+    public virtual void OnBackKey() => Hide();
+
+    /// <summary>Where the frame waits off screen: a third of the screen height above its place.</summary>
+    protected static Vector3 FrameOutPos => new(0, Screen.height / 3, 0);
+
+    public virtual void DoShow(Action? cb, bool force)
+    {
+        SetUpDialog();
+        if (m_IsRunning && !force) return;
+        m_Interactable = true;
+        Node.SetActive(true);
+        // A dialog made earlier and shown again goes over whatever was made since.
+        Node.SetAsLastSibling();
+        if (m_MaskImage != null)
+        {
+            m_IsRunning = true;
+            m_MaskImage.Color = new Color(0, 0, 0, 0);
+            m_MaskImage.DOKill();
+            m_MaskImage.DOFade(m_MaskAlpha, 0.3f).OnComplete(() =>
+            {
+                m_IsRunning = false;
+                cb?.Invoke();
+            });
+        }
+        else
+        {
+            cb?.Invoke();
+        }
+        if (m_FrameTrans != null)
+        {
+            m_FrameTrans.LocalPosition = FrameOutPos;
+            m_FrameTrans.DOKill();
+            m_FrameTrans.DOLocalMove(m_FramePos, 0.3f).SetEase(Ease.OutBack);
+            if (m_FrameTrans.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 0f;
+                group.DOFade(1f, 0.3f).SetEase(Ease.OutCubic);
+            }
+        }
+    }
+
+    public virtual void DoHide(Action? cb, bool force)
+    {
+        SetUpDialog();
+        if (m_IsRunning && !force) return;
+        m_Interactable = false;
+        if (m_MaskImage != null)
+        {
+            m_IsRunning = true;
+            m_MaskImage.DOKill();
+            m_MaskImage.DOFade(0f, 0.3f).OnComplete(() =>
+            {
+                Node.SetActive(false);
+                m_IsRunning = false;
+                cb?.Invoke();
+            });
+        }
+        else
+        {
+            cb?.Invoke();
+            Node.SetActive(false);
+        }
+        if (m_FrameTrans != null)
+        {
+            m_FrameTrans.DOKill();
+            m_FrameTrans.DOLocalMove(FrameOutPos, 0.3f).SetEase(Ease.InBack);
+            if (m_FrameTrans.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.DOKill();
+                group.DOFade(0f, 0.25f).SetEase(Ease.InBack);
+            }
+        }
+    }
+}
