@@ -1,8 +1,8 @@
 namespace Quendar.Game;
 
 /// <summary>
-/// The level's pause, lose, win and new-styles dialogs, as the battle page opens and closes them. Until the dialogs
-/// are in the game, <see cref="PlayOnDialogs"/> stands in.
+/// The level's pause, lose, win and new-styles dialogs, as the battle page opens and closes them (<see cref="LevelDialogs"/>;
+/// tests record the calls instead).
 /// </summary>
 public interface IBattleDialogs
 {

@@ -114,32 +114,28 @@ public class InstantInputTests
     }
 
     [RealInputFact]
-    public void EveryInstantTapOfEscapeReachesTheGameAndPlayGoesOn()
+    public void EveryInstantTapOfEscapeReachesTheGameAndTheLevelStaysOnItsPage()
     {
         using var game = new WindowGame();
         Assert.Equal("@ok", game.Send("wait 3.5"));
         var window = game.Window();
-        game.WhileRunning(2.5f, () =>
+        // In play the back key opens the pause dialog, on the pause dialog it closes it: each tap flips the two.
+        RealMouseTests.RunXdotool("mousemove", "--window", window, "270", "480");
+        RealMouseTests.RunXdotool("windowfocus", "--sync", window);
+        foreach (var (dialog, status) in new[] { ("GamePause", "EM_GAME_PAUSE"), (null, "EM_GAME_GOING"), ("GamePause", "EM_GAME_PAUSE") })
         {
-            RealMouseTests.RunXdotool("mousemove", "--window", window, "270", "480");
-            RealMouseTests.RunXdotool("windowfocus", "--sync", window);
-            for (int i = 0; i < 3; i++)
-            {
-                Thread.Sleep(400);
-                RealMouseTests.RunXdotool("keydown", "Escape", "keyup", "Escape");
-            }
-        });
-        var state = game.State();
-        Assert.Equal("EM_GAME_GOING", state.GetProperty("status").GetString());
+            RealMouseTests.RunXdotool("keydown", "Escape", "keyup", "Escape");
+            Assert.Equal("@ok", game.Send("wait 0.6"));
+            var state = game.State();
+            Assert.True(state.GetProperty("dialog").GetString() == dialog && state.GetProperty("status").GetString() == status,
+                $"after Escape expected {dialog ?? "no dialog"} and {status}: {state}");
+        }
         Assert.True(game.Shows("BattleUIPanel"), "the battle page is gone after Escape");
         game.Quit();
-        // In play the back key presses pause; until the pause dialog is in the game, the run file says so each time.
-        var run = File.ReadAllLines(Directory.GetFiles(Path.Combine(game.DataDir, "logs"), "run-*.log").Single());
-        Assert.Equal(3, run.Count(l => l.Contains("Battle page: pause dialog")));
     }
 
     [RealInputFact]
-    public void EscapeRightAfterTheWinningTripleInTheWindowStillLeadsToTheNextLevel()
+    public void EscapeRightAfterTheWinningTripleInTheWindowStillLeadsToTheWinAndTheNextLevel()
     {
         using var game = new WindowGame();
         Assert.Equal("@ok", game.Send("wait 3.5"));
@@ -171,6 +167,11 @@ public class InstantInputTests
             game.Escape(window);
         });
         Assert.Equal("@ok", game.Send("wait 6"));
+        var won = game.State();
+        Assert.Equal("GameWin", won.GetProperty("dialog").GetString());
+        Assert.Equal("EM_GAME_WINNING", won.GetProperty("status").GetString());
+        Assert.Equal("@ok", game.Send("tap GameWin/Frame/BtnNext"));
+        Assert.Equal("@ok", game.Send("wait 2"));
         var after = game.State();
         Assert.Equal(2, after.GetProperty("levelId").GetInt32());
         Assert.Equal("EM_GAME_GOING", after.GetProperty("status").GetString());

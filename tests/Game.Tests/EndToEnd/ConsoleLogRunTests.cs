@@ -11,7 +11,7 @@ public class ConsoleLogRunTests : IDisposable
     }
 
     [Fact]
-    public void TapsAndScreensNotInTheGameYetStayOutOfTheTerminalButAreInTheRunFile()
+    public void DebugLinesStayOutOfTheTerminalButAreInTheRunFile()
     {
         using (var game = new GameProcess(_dataDir, "--level", "1"))
         {
@@ -34,7 +34,6 @@ public class ConsoleLogRunTests : IDisposable
         }
         var run = File.ReadAllLines(Directory.GetFiles(Path.Combine(_dataDir, "logs"), "run-*.log").Single());
         Assert.Contains(run, l => l.EndsWith("[D] Vibrate 45 ms"));
-        Assert.Contains(run, l => l.Contains("[D] Battle page: win dialog (not in the game yet)"));
         Assert.Contains(run, l => l.Contains("[I] Game Wined"));
     }
 }

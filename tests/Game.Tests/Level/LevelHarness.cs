@@ -10,10 +10,16 @@ namespace Quendar.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelHarness : IDisposable
 {
-    public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null)
+    /// <param name="realDialogs">True plays on the game's own level dialogs and prop purchase instead of recording them.</param>
+    public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null, bool realDialogs = false)
     {
         G = new GameHarness(seed, assetsRoot: LevelTestAssets.Root);
-        G.Boot(new GameSeams { BattleDialogs = Dialogs, PropPurchase = Purchase, Guide = guide, Menu = menu, Reports = reports });
+        G.Boot(new GameSeams
+        {
+            BattleDialogs = realDialogs ? new LevelDialogs() : Dialogs,
+            PropPurchase = realDialogs ? new BuyProps.Purchase() : Purchase,
+            Guide = guide, Menu = menu, Reports = reports,
+        });
         Host.RunFor(1.6f);
     }
 

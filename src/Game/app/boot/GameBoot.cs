@@ -42,6 +42,7 @@ public static class GameBoot
         uiCam.ClearFlags = CameraClearFlags.Depth;
 
         RegisterScriptState(ctx);
+        DialogStack.RegisterScripts(ctx);
         LevelScripts.Register(ctx);
         SaveNotice.Create(canvas);
         // The sky behind the balloons; the level shows or hides its image.

@@ -7,13 +7,13 @@ namespace Quendar.Game;
 public sealed class GameSeams
 {
     /// <summary>The level's pause and result dialogs, as the battle page opens them.</summary>
-    public IBattleDialogs BattleDialogs { get; init; } = new PlayOnDialogs();
+    public IBattleDialogs BattleDialogs { get; init; } = new LevelDialogs();
 
     /// <summary>The prop-purchase dialog, opened from the battle page and the level-entry dialog.</summary>
-    public IPropPurchase PropPurchase { get; init; } = new NoPropPurchase();
+    public IPropPurchase PropPurchase { get; init; } = new BuyProps.Purchase();
 
-    /// <summary>The main menu; null while the game has none (a player's run then goes straight into play).</summary>
-    public IMainMenu? Menu { get; init; }
+    /// <summary>The main menu; null for none (a player's run then goes straight into play).</summary>
+    public IMainMenu? Menu { get; init; } = new EntryMenuStandIn();
 
     /// <summary>The tutorial; null allows every balloon and rotation.</summary>
     public ILevelGuide? Guide { get; init; }

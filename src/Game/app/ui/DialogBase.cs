@@ -35,6 +35,12 @@ public class DialogBase : Behaviour
     public virtual void Hide() => DoHide(null, false);
     public virtual void HideForce() => DoHide(null, true);
 
+    /// <summary>
+    /// What the back key does while this dialog is the top one and no animation runs: what its close button does
+    /// (hiding it, unless the dialog says otherwise).
+    /// </summary>
+    public virtual void OnBackKey() => Hide();
+
     /// <summary>Where the frame waits off screen: a third of the screen height above its place.</summary>
     protected static Vector3 FrameOutPos => new(0, Screen.height / 3, 0);
 
@@ -44,6 +50,8 @@ public class DialogBase : Behaviour
         if (m_IsRunning && !force) return;
         m_Interactable = true;
         Node.SetActive(true);
+        // A dialog made earlier and shown again goes over whatever was made since.
+        Node.SetAsLastSibling();
         if (m_MaskImage != null)
         {
             m_IsRunning = true;

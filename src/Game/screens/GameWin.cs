@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// The win dialog: the level's stars, progress toward the next new balloon styles and the next chest, next level
+/// (stars added), twice the stars for a video, and home (no stars). A chest this level grants opens 0.8 s after the
+/// dialog, and the buttons wait until it is closed. Parts: "Frame/Stars/TxtStarCount", "Frame/Progress/ArticleRoot"
+/// and "Frame/Progress/ChestRoot" (each with "ImageBg/Text" and "ImageBg/ImageBar"), "Frame/BtnNext", "Frame/BtnAd",
+/// "Frame/BtnHome".
+/// </summary>
+public sealed class GameWin : DialogBase
+{
+    public const string Path = "UIManager/BattleUI/GameWin";
+    public const float ChestDelaySeconds = 0.8f;
+    public const float ChestBelowArticleY = -75f;
+
+    public Text? TxtStarCount;
+    public Node? ArticleRoot;
+    public Node? ChestRoot;
+    public int m_StarMult = 1;
+
+    private Button? m_BtnAd;
+    /// <summary>The chest dialog opened by this win while it is open.</summary>
+    public OpenChest? m_Chest;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        TxtStarCount = DialogParts.TextAt(Node, "Frame/Stars/TxtStarCount");
+        ArticleRoot = Node.Find("Frame/Progress/ArticleRoot");
+        ChestRoot = Node.Find("Frame/Progress/ChestRoot");
+        DialogParts.Bind(Node, "Frame/BtnNext", OnNextClick);
+        m_BtnAd = DialogParts.Bind(Node, "Frame/BtnAd", OnBtnAdClick);
+        DialogParts.Bind(Node, "Frame/BtnHome", OnHomeClick);
+    }
+
+    public override void Show()
+    {
+        if (m_IsRunning) return;
+        base.Show();
+        SetUp();
+    }
+
+    private void SetUp()
+    {
+        var fight = FightController.Instance;
+        int level = fight.m_nLevelID;
+        m_StarMult = 1;
+        DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
+        // Without a video to watch the doubling cannot be had; the button says so by greying out.
+        if (m_BtnAd != null) m_BtnAd.Interactable = RewardedAds.Current.IsCanShow();
+
+        int article = ShowArticleProgress(level);
+        if (ChestRoot != null)
+        {
+            var p = ChestRoot.LocalPosition;
+            ChestRoot.LocalPosition = new Vector3(p.X, article == -1 ? 0f : ChestBelowArticleY, p.Z);
+        }
+        ShowChestProgress(level);
+
+        if (PropsManager.Instance.UnlockLevelChest(level))
+        {
+            m_Interactable = false;
+            EngineContext.Current.Scheduler.Delay(ChestDelaySeconds, () => OpenLevelChest(level), this);
+        }
+    }
+
+    /// <summary>Progress toward the next new styles; the index of that record, or −1 (group hidden) when there is none or this win unlocked some.</summary>
+    private int ShowArticleProgress(int level)
+    {
+        int stored = PropsManager.Instance.GetUnlockArticleLevel();
+        var levels = new List<int>();
+        foreach (var r in ModelManager.ArticleUnlockList) levels.Add(r.Level_Id);
+        int next = stored == level ? -1 : NextRecord(levels, stored);
+        ShowProgress(ArticleRoot, levels, next, level);
+        return next;
+    }
+
+    private void ShowChestProgress(int level)
+    {
+        var levels = new List<int>();
+        foreach (var r in ModelManager.LevelChestList) levels.Add(r.Level_Id);
+        ShowProgress(ChestRoot, levels, NextRecord(levels, PropsManager.Instance.GetUnlockChestLevel()), level);
+    }
+
+    /// <summary>The first record above the stored level, or −1.</summary>
+    public static int NextRecord(List<int> levels, int stored)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i] > stored) return i;
+        return -1;
+    }
+
+    /// <summary>The bar's fill before and after this win, toward the record at <paramref name="index"/>.</summary>
+    public static (float From, float To, int Done, int Span) Progress(List<int> levels, int index, int level)
+    {
+        int next = levels[index];
+        int previous = index > 0 ? levels[index - 1] : 0;
+        int span = next - previous;
+        return (Math.Clamp((level - previous - 1) / (float)span, 0f, 1f), Math.Clamp((level - previous) / (float)span, 0f, 1f), level - previous, span);
+    }
+
+    private static void ShowProgress(Node? root, List<int> levels, int index, int level)
+    {
+        if (root == null) return;
+        var text = DialogParts.TextAt(root, "ImageBg/Text");
+        var bar = DialogParts.ImageAt(root, "ImageBg/ImageBar");
+        bar?.DOKill();
+        if (index == -1)
+        {
+            DialogParts.SetText(text, "");
+            if (bar != null) bar.FillAmount = 0f;
+            root.SetActive(false);
+            return;
+        }
+        root.SetActive(true);
+        var p = Progress(levels, index, level);
+        DialogParts.SetText(text, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", p.Done, p.Span));
+        if (bar == null) return;
+        bar.FillAmount = p.From;
+        bar.DOFillAmount(p.To, 0.5f).SetDelay(0.3f).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>Opens the level's chest with its rewards; closing it gives the buttons back and shows the next chest's progress.</summary>
+    private void OpenLevelChest(int level)
+    {
+        LevelChestModel? record = null;
+        foreach (var r in ModelManager.LevelChestList)
+            if (r.Level_Id == level) { record = r; break; }
+        var rewards = new List<ChestItemInfo>();
+        if (record != null)
+            foreach (var pair in record.GetRewards()) rewards.Add(new ChestItemInfo(pair.Key, pair.Value));
+        m_Chest = OpenChest.ShowView(rewards);
+        if (m_Chest == null)
+        {
+            m_Interactable = true;
+            return;
+        }
+        m_Chest.Close += () =>
+        {
+            m_Chest = null;
+            if (!IsAlive) return;
+            m_Interactable = true;
+            ShowChestProgress(level);
+        };
+    }
+
+    public void OnNextClick()
+    {
+        if (!Interactable) return;
+        var fight = FightController.Instance;
+        UserData.bAddItem(ItemConfig.Item_StarID, fight.m_nStarCount * m_StarMult);
+        Hide();
+        fight.StartNextLevel();
+    }
+
+    public void OnBtnAdClick()
+    {
+        if (!Interactable) return;
+        RewardedAds.Current.ShowLoadingUIPanel(() =>
+        {
+            if (!IsAlive || !Interactable) return;
+            m_StarMult = 2;
+            OnNextClick();
+        }, null);
+    }
+
+    public void OnHomeClick()
+    {
+        if (!Interactable) return;
+        Hide();
+        FightController.Instance.ExitGame();
+    }
+
+    /// <summary>The win has no close button: the back key leaves the choice to the player.</summary>
+    public override void OnBackKey() { }
+}
