@@ -128,7 +128,8 @@ public class AnalyticsFanOutTests
         Assert.Equal(("video_imp", "NetA", "default", "p1"), (Uploads.Name(ad), ad.GetProperty("ad_platform").GetString(),
             ad.GetProperty("placement_key").GetString(), ad.GetProperty("placement_id").GetString()));
         var custom = Received(server, CustomRoute, 0).Select(r => (Uploads.Name(r), r.GetProperty("action").GetString()!, r.GetProperty("values").GetString()!)).ToList();
-        Assert.Equal(new[] { ("play_video_platform", "action", "default_NetA_p1"), ("watch_video", "action", "default"), ("AD_video_imp", "NetA", "p1") }, custom);
+        // Each record is its own upload, so the server may see them in any order.
+        Assert.Equal(new[] { ("AD_video_imp", "NetA", "p1"), ("play_video_platform", "action", "default_NetA_p1"), ("watch_video", "action", "default") }, custom.Order());
     }
 
     [Fact]

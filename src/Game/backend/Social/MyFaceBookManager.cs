@@ -16,11 +16,12 @@ public static class MyFaceBookManager
             FB.ActivateApp();
             return;
         }
-        FB.Init(ThridServices.FaceBookAppId?.Invoke() ?? "", status: true, cookie: true, logging: true, frictionlessRequests: true,
+        var appId = ThridServices.FaceBookAppId?.Invoke() ?? "";
+        FB.Init(appId, status: true, cookie: true, logging: true, frictionlessRequests: true,
             locale: "en_US", onHideUnity: OnHideGame, onInitComplete: () =>
             {
                 if (FB.IsInitialized) FB.ActivateApp();
-                else Log.Warning("Failed to Initialize the Facebook SDK");
+                else Log.Warning("Failed to Initialize the Facebook SDK" + (appId.Length == 0 ? ": no app id is configured" : ""));
             });
     }
 
