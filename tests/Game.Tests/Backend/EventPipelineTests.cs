@@ -159,6 +159,22 @@ public class EventPipelineTests
     }
 
     [Fact]
+    public void AnUnreadableStoredListIsKeptAsideWithOneWarningAndThePipelineGoesOn()
+    {
+        using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        using var log = Log.Capture();
+        h.Store.SetString(OrvoFireHoseTrack.Key, "[{\"event_name\":");
+        AdReportUtil.InitOrvoFireTrack();
+        h.UntilQuiet();
+
+        Assert.Equal("[{\"event_name\":", h.Store.GetString(OrvoFireHoseTrack.Key + "_unreadable", ""));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("ad_event_local_key_v2_unreadable", StringComparison.Ordinal));
+        Assert.Equal(new[] { "first_launch", "launch" }, server.Requests.SelectMany(Uploads.Records).Select(Uploads.Name).Order());
+        Assert.Equal("[]", h.Store.GetString(OrvoFireHoseTrack.Key, ""));
+    }
+
+    [Fact]
     public void TheStoredRevenueListKeepsTheFieldOrder()
     {
         using var server = new LoopbackServer(new Reply(500, "no"));

@@ -74,6 +74,17 @@ public class ZeroLossRunTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Kills the game a little over a second after its last answer: the settings store promises to lose at most the
+    /// last second. The game does not step while it waits for its next command, so the answers to the uploads it
+    /// sent are never read: the server has taken them, the game still holds their records.
+    /// </summary>
+    private static void KillAfterASecond(GameProcess game)
+    {
+        Thread.Sleep(1200);
+        game.Kill();
+    }
+
     private static int Waiting(GameProcess game)
     {
         var t = Track(game);
@@ -112,7 +123,7 @@ public class ZeroLossRunTests : IDisposable
             server.Down = true;
             Events(game, created, 12, 10, 30);
             Assert.True(Waiting(game) >= 10, "the records made while the server was down are not kept");
-            game.Kill();
+            KillAfterASecond(game);
         }
 
         // Launch 2: the server is back; the game sends what it kept and new events, and is killed in the middle of a
@@ -123,7 +134,7 @@ public class ZeroLossRunTests : IDisposable
             UntilStarted(game);
             Events(game, created, 22, 8, 20);
             Events(game, created, 30, 10, 0);
-            game.Kill();
+            KillAfterASecond(game);
         }
 
         // Launch 3: a few more, then the game runs on until nothing is waiting.

@@ -71,8 +71,22 @@ public abstract class OrvoFireTrackBase<TRecord> : Behaviour where TRecord : Bas
         if (_loaded) return;
         _loaded = true;
         var stored = Store.GetString(LocalKey, "");
-        pendingRecords = stored.Length == 0 ? new List<TRecord>() : JsonHelper.jsonToList<TRecord>(stored);
+        try
+        {
+            pendingRecords = stored.Length == 0 ? new List<TRecord>() : JsonHelper.jsonToList<TRecord>(stored);
+        }
+        catch (JsonRecordException e)
+        {
+            // Kept aside rather than thrown away, and the pipeline goes on with the records of this run.
+            Log.Warning($"The stored {LocalKey} records cannot be read ({e.Message}); they are kept under {LocalKey}{UnreadableSuffix} and not sent");
+            Store.SetString(LocalKey + UnreadableSuffix, stored);
+            pendingRecords = new List<TRecord>();
+            SaveLocal();
+        }
     }
+
+    /// <summary>Added to the key of a stored list that could not be read, where its text is kept.</summary>
+    public const string UnreadableSuffix = "_unreadable";
 
     /// <summary>True before the install time has been written.</summary>
     public static bool IsFirstLaunch => !Store.HasKey(OrvoFireTrackConst.InitTimeKey);
