@@ -247,6 +247,53 @@ public class EventPipelineTests
         Assert.Equal(3, ok);
     }
 
+    [Fact]
+    public void PutBackRecordsGoAgainWithTheTimedUploadEverySixtySeconds()
+    {
+        bool fail = true;
+        using var server = new LoopbackServer(_ => fail ? new Reply(500, "down") : Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        var track = OrvoFireHoseTrack.Instance;
+        h.Host.RunFor(30f);
+        track.Config(Model());
+        track.TrackAdEvent(OrvoAdEventNameEnum.video_imp, "NetA", "default", "p1");
+        h.UntilQuiet();
+        Assert.Single(track.pendingRecords);
+        fail = false;
+
+        h.Host.RunFor(29f);   // 59 s after the tracker was made
+        Assert.Single(server.Requests);
+        h.Host.RunFor(1.5f);
+        h.UntilQuiet();
+        Assert.Equal(2, server.Requests.Count);
+        Assert.Empty(track.pendingRecords);
+        Assert.Equal("[]", h.Store.GetString(OrvoFireHoseTrack.Key, ""));
+    }
+
+    [Fact]
+    public void AnUploadThatTimesOutOrCannotConnectPutsItsRecordsBack()
+    {
+        using var slow = new LoopbackServer(_ => new Reply(200, """{"code":1}""", TimeSpan.FromSeconds(5)));
+        using var stalled = new StalledPort();
+        foreach (var (address, state) in new[] { (slow.BaseAddress, vesqua.Network.ErrorState.TimedOut), (stalled.BaseAddress, vesqua.Network.ErrorState.ConnectionTimedOut) })
+        {
+            using var h = new PipelineHost(address);
+            var manager = OrvoFireHoseNetworkManager.Instance;
+            manager.RequestTimeout = TimeSpan.FromMilliseconds(400);
+            manager.ConnectTimeout = TimeSpan.FromMilliseconds(200);
+            var failures = new List<vesqua.Network.NetworkError>();
+            manager.Post(address + "/x", "{}", null, failures.Add);
+            h.UntilQuiet();
+            Assert.Equal(state, Assert.Single(failures).state);
+
+            var track = OrvoFireHoseCustomEventTrack.Instance;
+            track.Config(Model());
+            track.TrackCustomEvent("slow", "action", "1", "");
+            h.UntilQuiet();
+            Assert.Equal("slow", Assert.Single(track.pendingRecords).event_name);
+        }
+    }
+
     [Theory]
     [InlineData(0L, 0)]
     [InlineData(1234L, 1234)]
