@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quendar.Engine;
-using Quendar.Game;
 using vesqua.Network;
 
 namespace vesqua.FireHose;
@@ -217,21 +216,20 @@ public abstract class OrvoFireTrackBase<TRecord> : Behaviour where TRecord : Bas
     /// <summary>Everything not yet delivered (on its way first, then pending), as stored.</summary>
     public List<TRecord> Undelivered() => _sending.SelectMany(b => b).Concat(pendingRecords).ToList();
 
-    /// <summary>Writes the undelivered records under the tracker's key and saves the store at once.</summary>
+    /// <summary>Writes the undelivered records under the tracker's key and hands the store's changes to its writer at once.</summary>
     protected void SaveLocal()
     {
         Store.SetString(LocalKey, JsonHelper.listToJson(Undelivered()));
         SaveStore();
     }
 
-    /// <summary>Makes the store's changes durable now; a failing save is tried again at the end of the frame.</summary>
+    /// <summary>
+    /// Starts making the store's changes durable now, without waiting for the disk (the store's writer retries and
+    /// reports failures itself, as for the rest of the player's progress).
+    /// </summary>
     protected static void SaveStore()
     {
-        try { Store.Save(); }
-        catch (Exception e)
-        {
-            Log.Warning($"Saving the collection records failed ({e.Message}); trying again with the next save");
-            PreferenceFlush.MarkDirty();
-        }
+        try { Store.SaveInBackground(); }
+        catch (ObjectDisposedException) { }
     }
 }
