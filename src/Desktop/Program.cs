@@ -66,6 +66,7 @@ public static class Program
                 ShowcaseScene.Build(context, o.Balloons);
                 break;
             default:
+                if (o.Backend != null) vesqua.BackendAddress.Override(o.Backend);
                 // A scripted run starts where a script says; a player's run goes straight into play.
                 Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null);
                 break;

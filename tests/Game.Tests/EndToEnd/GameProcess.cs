@@ -74,6 +74,13 @@ internal sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Ends the game at once, as the system's kill signal does: nothing of it runs any more.</summary>
+    public void Kill()
+    {
+        _process.Kill(true);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
