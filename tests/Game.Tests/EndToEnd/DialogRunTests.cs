@@ -72,15 +72,16 @@ public class DialogRunTests
     [Theory]
     [InlineData(899, 0)]
     [InlineData(900, 1)]
-    public void GivingUpWithNoLifeLeftOffersALifeFor900Coins(int coins, int livesAfter)
+    public void GivingUpWithNoLifeLeftTheMenusPlayOffersALifeFor900Coins(int coins, int livesAfter)
     {
         using var d = new DialogHarness(level: 1);
         Assert.True(EnergyController.Instance.bAddEnergy(-EnergyController.Instance.m_nEnergy));
         DialogHarness.SetCoins(coins);
         d.Host.RunFor(d.Fight.m_nGameTime + 1f);
         d.Tap(Showing<GameLose>(d), "Frame/BtnGiveUp");
+        Assert.True(d.Host.RunUntil(() => MainUIPanel.Existing is { m_Trans.ActiveInHierarchy: true }, 3f), "giving up did not lead to the menu");
+        d.Tap(MainUIPanel.Existing!.m_Trans!.Find("MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay")!);
         var more = Showing<MoreLife>(d);
-        Assert.True(d.Context.Scene.Find("BgCamera/ImgBg")!.ActiveSelf, "the sky went with the level");
         d.Tap(more, "Frame/BtnCoin");
         d.Settle();
         Assert.Equal(livesAfter, EnergyController.Instance.m_nEnergy);
@@ -92,7 +93,9 @@ public class DialogRunTests
         }
         else
         {
-            // With a life again the way on is the level-entry dialog.
+            // The bought life closes the dialog; with it, play opens the level-entry dialog.
+            Assert.False(more.IsAlive);
+            d.Tap(MainUIPanel.Existing!.m_Trans!.Find("MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay")!);
             var entry = Showing<GameEntry>(d);
             d.Tap(entry, "Frame/BtnStart");
             Assert.True(d.Host.RunUntil(() => d.Fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 3f));

@@ -12,10 +12,10 @@ internal sealed class DialogHarness : IDisposable
 {
     /// <param name="level">The level to start, or 0 for none (as over the menu).</param>
     /// <param name="realDialogs">False records the level's dialogs instead, to see what level play is asked to show.</param>
-    /// <param name="menu">Where a level is left to; the game's own (the level-entry offer) when null.</param>
+    /// <param name="menu">Where a level is left to; the game's own main menu when null.</param>
     public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null)
     {
-        L = new LevelHarness(seed, menu: menu ?? new EntryMenuStandIn(), realDialogs: realDialogs);
+        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs);
         RewardedAds.Current = Ads;
         if (level > 0) L.StartLevel(level);
     }

@@ -69,7 +69,7 @@ public static class Icons
         c.Fill(shape, new LinearGradient(0, b.Y0, 0, b.Y1, (0f, GlyphFill), (0.55f, GlyphFill), (1f, GlyphShade)));
     }
 
-    private static Shape Gear(float cx, float cy)
+    public static Shape Gear(float cx, float cy)
     {
         Shape gear = new CircleShape(cx, cy, 19);
         for (int i = 0; i < 8; i++)
@@ -77,7 +77,7 @@ public static class Icons
         return gear.Subtract(new CircleShape(cx, cy, 8));
     }
 
-    private static void Home(Canvas c)
+    public static void Home(Canvas c)
     {
         var roof = new PolygonShape([(44, 19), (69, 42), (19, 42)]).Inflate(3);
         var chimney = new RoundRectShape(56, 20, 9, 18, 2);
@@ -87,7 +87,7 @@ public static class Icons
         Kit.Shadow(c, 3, 4, 0.8f);
     }
 
-    private static void Shop(Canvas c)
+    public static void Shop(Canvas c)
     {
         var handle = new ArcShape(44, 36, 12, 6, MathF.PI, MathF.Tau);
         var bag = new RoundRectShape(19, 34, 50, 34, 9);

@@ -13,7 +13,7 @@ public sealed class GameSeams
     public IPropPurchase PropPurchase { get; init; } = new BuyProps.Purchase();
 
     /// <summary>The main menu; null for none (a player's run then goes straight into play).</summary>
-    public IMainMenu? Menu { get; init; } = new EntryMenuStandIn();
+    public IMainMenu? Menu { get; init; } = new MainMenu();
 
     /// <summary>The tutorial; null allows every balloon and rotation.</summary>
     public ILevelGuide? Guide { get; init; }

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Quendar.Engine;
+
+namespace Quendar.Game;
+
+/// <summary>
+/// The menu's home page: lives with the time to the next one, the coins, and the play button for the next level, which
+/// opens the level-entry dialog (the more-lives dialog when no life is left).
+/// </summary>
+public sealed class MainUI_Home
+{
+    public Node m_Trans;
+    public Image? m_LifeIcon;
+    public Text? m_TxtLife;
+    public Text? m_TxtLifeCD;
+    public Text? m_TxtClon;
+    public Button? m_ButNoAd;
+    public Text? m_ButTxt;
+    public GameEntry? m_EntryLayer;
+
+    private readonly Action<int> m_ItemHandler;
+    private readonly Action<int, int> m_EnergyHandler;
+    private readonly Action<int> m_VipHandler;
+
+    public MainUI_Home(Node trans)
+    {
+        m_Trans = trans;
+        var life = trans.Find("TopArea/ImgLife");
+        var coin = trans.Find("TopArea/ImgCoin");
+        m_LifeIcon = DialogParts.ImageAt(life, "Image");
+        m_TxtLife = DialogParts.TextAt(life, "Txt");
+        m_TxtLifeCD = DialogParts.TextAt(life, "TxtTime");
+        m_TxtClon = DialogParts.TextAt(coin, "Txt");
+        m_ButTxt = DialogParts.TextAt(trans, "MidArea/ButPlay/Text");
+        if (life != null) DialogParts.Bind(life, "ButAdd", () => MoreLife.ShowView());
+        if (coin != null) DialogParts.Bind(coin, "ButAdd", () =>
+        {
+            AudioManager.Instance.Play("Game_Click");
+            MainUIPanel.Instance.JumpToStore();
+        });
+        m_ButNoAd = DialogParts.Bind(trans, "TopArea/ButNoAd", () => AudioManager.Instance.Play("Game_Click"));
+        DialogParts.Bind(trans, "MidArea/ButPlay", OnPlayClick);
+        m_ItemHandler = RefreshItemId;
+        m_EnergyHandler = RefreshEnergy;
+        m_VipHandler = EnergyVIP;
+        Listen(true);
+    }
+
+    private void Listen(bool on)
+    {
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, m_ItemHandler, on);
+        Messenger<int, int>.AddOrRemoveLisenter(MessageDefines.EnergyRecovery, m_EnergyHandler, on);
+        Messenger<int>.AddOrRemoveLisenter(MessageDefines.EnergyVip, m_VipHandler, on);
+    }
+
+    public void InitPage()
+    {
+        RefreshItemId(ItemConfig.Item_CoinID);
+        DialogParts.SetText(m_ButTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.m_nPassedLevel + 1));
+        EnergyController.Instance.InitEnergy();
+    }
+
+    /// <summary>Play: the level-entry dialog, or the more-lives dialog while no life is left.</summary>
+    public void OnPlayClick()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        if (!EnergyController.Instance.bHaveEnergy())
+        {
+            MoreLife.ShowView();
+            return;
+        }
+        if (m_EntryLayer == null || !m_EntryLayer.IsAlive) m_EntryLayer = DialogParts.Load<GameEntry>(GameEntry.Path);
+        m_EntryLayer?.Show();
+    }
+
+    public void CloseUI()
+    {
+        if (m_EntryLayer != null && m_EntryLayer.IsAlive) Node.Destroy(m_EntryLayer.Node);
+        m_EntryLayer = null;
+        Listen(false);
+        if (m_Trans.IsAlive) Node.Destroy(m_Trans);
+    }
+
+    public void RefreshItemId(int nID)
+    {
+        if (nID != ItemConfig.Item_CoinID) return;
+        DialogParts.SetText(m_TxtClon, UserData.m_nCoin.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void RefreshEnergy(int nEnergy, int nCDTime)
+    {
+        DialogParts.SetText(m_TxtLife, nEnergy.ToString(CultureInfo.InvariantCulture));
+        SetIcon("Icon_Energy");
+        DialogParts.SetText(m_TxtLifeCD, nEnergy >= GameConfig.EnergyMax ? "Full" : Countdown(nCDTime));
+    }
+
+    public void EnergyVIP(int nCDTime)
+    {
+        DialogParts.SetText(m_TxtLife, "");
+        SetIcon("Shop_99993");
+        DialogParts.SetText(m_TxtLifeCD, Countdown(nCDTime));
+    }
+
+    /// <summary>Minutes and seconds, each with two digits at least: 545 → "09:05", 4500 → "75:00".</summary>
+    public static string Countdown(int seconds)
+    {
+        int s = Math.Max(0, seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", s / 60, s % 60);
+    }
+
+    private void SetIcon(string sprite)
+    {
+        if (m_LifeIcon != null && SpritesTool.GetSpriteByName(sprite) is { } s) m_LifeIcon.Sprite = s;
+    }
+}
