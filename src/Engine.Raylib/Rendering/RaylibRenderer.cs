@@ -57,13 +57,26 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.Reset();
         Collect(context.Scene);
-        foreach (var cam in Camera.AllCameras())
+        var cameras = Camera.AllCameras();
+        // The interface goes on right after the last screen camera that draws the UI layer; cameras above that one
+        // (the tray's) draw over it. Without such a camera it goes on top of everything.
+        int uiAfter = cameras.Count - 1;
+        for (int i = cameras.Count - 1; i >= 0; i--)
         {
-            if (!cam.IsActiveAndEnabled) continue;
-            RenderCamera(cam);
-            Stats.Cameras++;
+            var c = cameras[i];
+            if (c.TargetTexture == null && (c.CullingMask & (1 << Layers.UI)) != 0) { uiAfter = i; break; }
         }
-        PaintUi(context);
+        if (cameras.Count == 0) PaintUi(context);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActiveAndEnabled)
+            {
+                RenderCamera(cam);
+                Stats.Cameras++;
+            }
+            if (i == uiAfter) PaintUi(context);
+        }
     }
 
     // ------------------------------------------------------------------ scene walk
