@@ -53,9 +53,26 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes uploaded so far (each once per version).</summary>
     public int MeshUploads => Resources.UploadCount;
 
+    /// <summary>
+    /// What a window wider or taller than the game's viewport shows around it: the sky carried on, a vertical gradient
+    /// from its top colour to its bottom one (positions 0 at the top to 1 at the bottom); empty leaves the bars as the
+    /// host cleared them.
+    /// </summary>
+    public List<(float At, Color Color)> BarSky { get; } = new()
+    {
+        (0f, Color.ParseHex("#84c9f1")),
+        (0.45f, Color.ParseHex("#b6e0f7")),
+        (0.8f, Color.ParseHex("#e0f2fc")),
+        (1f, Color.ParseHex("#f1f9fe")),
+    };
+
+    /// <summary>How dark the soft shade is where a bar meets the viewport (0 none).</summary>
+    public float BarShade { get; set; } = 0.12f;
+
     public void Render(EngineContext context)
     {
         Stats.Reset();
+        PaintBars();
         Collect(context.Scene);
         var cameras = Camera.AllCameras();
         // The interface goes on right after the last screen camera that draws the UI layer; cameras above that one
@@ -77,6 +94,74 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             if (i == uiAfter) PaintUi(context);
         }
+    }
+
+    // ------------------------------------------------------------------ bars
+
+    /// <summary>The window outside the viewport: the sky's gradient, with a soft shade along the viewport's edges.</summary>
+    private void PaintBars()
+    {
+        if (BarSky.Count == 0) return;
+        int ww = Raylib_cs.Raylib.GetRenderWidth(), wh = Raylib_cs.Raylib.GetRenderHeight();
+        var vp = Viewport;
+        if (vp.X <= 0 && vp.Y <= 0 && vp.Width >= ww && vp.Height >= wh) return;
+        SetWindow2D();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Left and right of the viewport, then above and below it (a tall window).
+        if (vp.X > 0) GradientBox(0, 0, vp.X, wh, wh);
+        if (vp.X + vp.Width < ww) GradientBox(vp.X + vp.Width, 0, ww - vp.X - vp.Width, wh, wh);
+        if (vp.Y > 0) GradientBox(vp.X, 0, vp.Width, vp.Y, wh);
+        if (vp.Y + vp.Height < wh) GradientBox(vp.X, vp.Y + vp.Height, vp.Width, wh - vp.Y - vp.Height, wh);
+        if (BarShade > 0f)
+        {
+            float w = MathF.Min(28f, vp.Width * 0.05f);
+            var dark = new Color(0.1f, 0.2f, 0.35f, BarShade);
+            var clear = dark with { A = 0f };
+            if (vp.X > 0) Quad(vp.X - w, 0, w, wh, clear, dark, dark, clear);
+            if (vp.X + vp.Width < ww) Quad(vp.X + vp.Width, 0, w, wh, dark, clear, clear, dark);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void GradientBox(float x, float y, float w, float h, float windowHeight)
+    {
+        // One band per pair of stops, each cut to the box.
+        for (int i = 0; i + 1 < BarSky.Count; i++)
+        {
+            float y0 = BarSky[i].At * windowHeight, y1 = BarSky[i + 1].At * windowHeight;
+            float top = MathF.Max(y0, y), bottom = MathF.Min(y1, y + h);
+            if (bottom <= top) continue;
+            var c0 = LerpStop(i, (top - y0) / MathF.Max(1f, y1 - y0));
+            var c1 = LerpStop(i, (bottom - y0) / MathF.Max(1f, y1 - y0));
+            Quad(x, top, w, bottom - top, c0, c0, c1, c1);
+        }
+    }
+
+    private Color LerpStop(int i, float t)
+    {
+        var a = BarSky[i].Color;
+        var b = BarSky[i + 1].Color;
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    /// <summary>A window-space quad with a colour per corner: top-left, top-right, bottom-right, bottom-left.</summary>
+    private static void Quad(float x, float y, float w, float h, Color tl, Color tr, Color br, Color bl)
+    {
+        QuadCorner(x, y, tl, 0f, 0f);
+        QuadCorner(x, y + h, bl, 0f, 1f);
+        QuadCorner(x + w, y + h, br, 1f, 1f);
+        QuadCorner(x + w, y, tr, 1f, 0f);
+    }
+
+    private static void QuadCorner(float x, float y, Color c, float u, float v)
+    {
+        var rc = RaylibColors.ToRaylib(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     // ------------------------------------------------------------------ scene walk
