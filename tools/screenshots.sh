@@ -24,7 +24,7 @@ shot transition "--level 1" "$(for i in $(seq -w 0 39); do echo "wait 0.1\nscree
 shot level-start "--level 1" "wait 5\nscreenshot @OUT/level-start.png\nquit\n"
 shot level-3 "--level 3" "wait 5\nscreenshot @OUT/level-3.png\nquit\n"
 shot level-25 "--level 25" "wait 5\nscreenshot @OUT/level-25.png\nquit\n"
-shot wide-1280x720 "--level 3 --size 1280x720" "wait 5\nscreenshot @OUT/wide-1280x720.png\nquit\n"
+shot wide-1280x720 "--level 3 --size 1280x720 --screenshot $out/wide-1280x720.png" "wait 5\nquit\n"
 shot tray-six "--level 3" "wait 5\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 1.2\nscreenshot @OUT/tray-six.png\nwait 0.25\nscreenshot @OUT/tray-six-b.png\nquit\n"
 shot triple-pop "--level 3" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 0.9\nscreenshot @OUT/triple-pop-a.png\nwait 0.12\nscreenshot @OUT/triple-pop-b.png\nwait 0.12\nscreenshot @OUT/triple-pop-c.png\nwait 0.2\nscreenshot @OUT/triple-pop-d.png\nquit\n"
 shot freeze "--level 25" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTime\nwait 1\nscreenshot @OUT/freeze.png\nwait 4\nscreenshot @OUT/freeze-late.png\nquit\n"

@@ -18,6 +18,7 @@ namespace Quendar.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly ShaderLibrary _shaders;
+    private readonly List<Camera> _cameras = new(8);
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<StringRenderer> _strings = new(128);
     private readonly List<ParticleSystem> _particles = new(32);
@@ -74,7 +75,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Stats.Reset();
         PaintBars();
         Collect(context.Scene);
-        var cameras = Camera.AllCameras();
+        var cameras = _cameras;
+        Camera.GetAllCameras(cameras);
         // The interface goes on right after the last screen camera that draws the UI layer; cameras above that one
         // (the tray's) draw over it. Without such a camera it goes on top of everything.
         int uiAfter = cameras.Count - 1;
@@ -563,8 +565,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ui.Height = vp.Height;
         _ui.Viewport = vp;
         _ui.ResetClips();
-        foreach (var painter in UiPainters.ToArray())
+        // By index over the painters there were at the start: a painter may add or remove painters while it paints.
+        int count = UiPainters.Count;
+        for (int i = 0; i < count && i < UiPainters.Count; i++)
         {
+            var painter = UiPainters[i];
             try { painter.Paint(_ui); }
             catch (Exception e) { Log.Error(e, $"UI painter {painter.GetType().Name} failed"); }
         }

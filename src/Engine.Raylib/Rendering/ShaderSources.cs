@@ -49,16 +49,18 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             vec3 l = normalize(lightDir);
             vec4 base = colDiffuse * fragColor;
-            if (useDecal == 1)
-            {
-                vec4 t = texture(texture0, fragTexCoord);
-                base.rgb = mix(base.rgb, t.rgb, t.a);
-            }
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
             float sky = n.y * 0.5 + 0.5;
             vec3 ambient = mix(vec3(0.40, 0.37, 0.42), vec3(0.52, 0.57, 0.68), sky);
             vec3 color = base.rgb * (ambient + vec3(0.72, 0.70, 0.66) * wrapped * wrapped);
+            if (useDecal == 1)
+            {
+                // The printed emblem is unlit: it keeps its own white (and outline) on the shaded side too, so it
+                // reads at a glance; only the gloss goes over it.
+                vec4 t = texture(texture0, fragTexCoord);
+                color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
+            }
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
             float spec = pow(nh, 110.0) * 0.95 + pow(nh, 14.0) * 0.10;

@@ -44,9 +44,23 @@ public sealed class Camera : Behaviour
     public static List<Camera> AllCameras()
     {
         var list = new List<Camera>();
-        foreach (var c in Active) if (c.IsActiveAndEnabled) list.Add(c);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        GetAllCameras(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras sorted by depth (lowest first), making no list of its own.</summary>
+    public static void GetAllCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in Active) if (c.IsActiveAndEnabled) into.Add(c);
+        // Insertion sort: stable (equal depths keep their order) and free of allocation for the handful of cameras.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
     }
 
     protected internal override void OnEnable() { if (!Active.Contains(this)) Active.Add(this); }
