@@ -16,7 +16,8 @@ public sealed class BattleFeel : Behaviour
     public static readonly Color Danger = Color.ParseHex("#ff4b4b");
     public static readonly Color Ice = Color.ParseHex("#2f9bea");
     public static readonly Color IcePlate = Color.ParseHex("#d6f1ff");
-    public static readonly Color Frost = Color.ParseHex("#c9ecff");
+    public static readonly Color Frost = Color.ParseHex("#bfe6ff");
+    private const int FrostBands = 6;
 
     private Image? m_Tray;
     private Color m_TrayColor;
@@ -67,25 +68,29 @@ public sealed class BattleFeel : Behaviour
         m_FrostGroup = m_Frost.AddComponent<CanvasGroup>();
         m_FrostGroup.BlocksRaycasts = false;
         m_FrostGroup.Interactable = false;
-        var glow = SpritesTool.GetSpriteByName("glow");
+        var white = SpritesTool.GetSpriteByName("white");
         var flake = SpritesTool.GetSpriteByName("icon_snowflake");
-        // Each edge is a glow whose middle sits on the edge, so only its inner half shows.
-        (Vector2 min, Vector2 max, Vector2 size)[] edges =
+        // Each edge is a stack of thin icy bands, widest first: together they fade from the edge inwards.
+        (Vector2 min, Vector2 max, Vector2 pivot, bool across)[] edges =
         {
-            (new(0f, 0f), new(0f, 1f), new(150f, 0f)),
-            (new(1f, 0f), new(1f, 1f), new(150f, 0f)),
-            (new(0f, 1f), new(1f, 1f), new(0f, 150f)),
-            (new(0f, 0f), new(1f, 0f), new(0f, 150f)),
+            (new(0f, 0f), new(0f, 1f), new(0f, 0.5f), true),
+            (new(1f, 0f), new(1f, 1f), new(1f, 0.5f), true),
+            (new(0f, 1f), new(1f, 1f), new(0.5f, 1f), false),
+            (new(0f, 0f), new(1f, 0f), new(0.5f, 0f), false),
         };
         for (int i = 0; i < edges.Length; i++)
         {
-            var n = UiSystem.CreateChild(m_Frost, "Edge" + i);
             var e = edges[i];
-            Stretch(n.Rect!, e.min, e.max, new Vector2(0.5f), e.size + (e.size.X > 0 ? new Vector2(0f, 300f) : new Vector2(300f, 0f)));
-            var img = n.AddComponent<Image>();
-            img.Sprite = glow;
-            img.Color = Frost with { A = 0.95f };
-            img.RaycastTarget = false;
+            for (int band = 0; band < FrostBands; band++)
+            {
+                var n = UiSystem.CreateChild(m_Frost, $"Edge{i}_{band}");
+                float depth = 18f + band * 22f;
+                Stretch(n.Rect!, e.min, e.max, e.pivot, e.across ? new Vector2(depth, 0f) : new Vector2(0f, depth));
+                var img = n.AddComponent<Image>();
+                img.Sprite = white;
+                img.Color = Frost with { A = 0.11f };
+                img.RaycastTarget = false;
+            }
         }
         Vector2[] corners = { new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f) };
         for (int i = 0; i < corners.Length; i++)
@@ -108,7 +113,7 @@ public sealed class BattleFeel : Behaviour
     {
         m_ComboPop = UiSystem.CreateChild(page, "ComboPop");
         Stretch(m_ComboPop.Rect!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(600f, 120f));
-        m_ComboPop.Rect!.AnchoredPosition = new Vector2(0f, -90f);
+        m_ComboPop.Rect!.AnchoredPosition = new Vector2(0f, 40f);
         m_ComboShadow = AddText(m_ComboPop, "Shadow", Color.ParseHex("#33206e"), new Vector2(4f, -5f));
         m_ComboText = AddText(m_ComboPop, "Text", Color.ParseHex("#ffd23f"), Vector2.Zero);
         m_ComboPop.SetActive(false);
@@ -148,7 +153,7 @@ public sealed class BattleFeel : Behaviour
         var sbc = fight?.m_SBC;
         int slots = sbc?.m_listBloonFlyedPos.Count ?? 0;
         TrayWarning = going && slots > 1 && sbc!.GetLeftSpaceCount() == 1;
-        if (m_Tray != null) m_Tray.Color = TrayWarning ? Lerp(m_TrayColor, Danger with { A = MathF.Max(m_TrayColor.A, 0.9f) }, 0.35f + 0.65f * pulse) : m_TrayColor;
+        if (m_Tray != null) m_Tray.Color = TrayWarning ? Lerp(m_TrayColor, Danger, 0.6f + 0.4f * pulse) : m_TrayColor;
 
         bool frozen = fight != null && fight.m_nFrozenGameTime > 0 && !fight.bIsGameOver;
         int left = fight?.m_nLeftGameTime ?? 0;
@@ -169,7 +174,8 @@ public sealed class BattleFeel : Behaviour
 
         UpdateFrost(frozen);
         UpdateScore();
-        UpdateCombo(fight?.m_nCombo ?? 0);
+        // The page's combo bar counts the clears chained onto the first one; the big count says the same.
+        UpdateCombo(Math.Max(0, (fight?.m_nCombo ?? 0) - 1));
     }
 
     private void UpdateFrost(bool frozen)
@@ -200,7 +206,7 @@ public sealed class BattleFeel : Behaviour
     {
         int was = m_LastCombo;
         m_LastCombo = combo;
-        if (combo < 2 || combo <= was || m_ComboPop == null || m_ComboText == null || m_ComboShadow == null) return;
+        if (combo < 1 || combo <= was || m_ComboPop == null || m_ComboText == null || m_ComboShadow == null) return;
         var label = string.Format(CultureInfo.InvariantCulture, "Combo x{0}!", combo);
         m_ComboText.Content = m_ComboShadow.Content = label;
         m_ComboPop.DOKill();
