@@ -19,6 +19,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly ShaderLibrary _shaders;
     private readonly List<Camera> _cameras = new(8);
+    private readonly EdgeSmoothing _smoothing = new();
+    private bool? _smoothingChosen;
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<StringRenderer> _strings = new(128);
     private readonly List<ParticleSystem> _particles = new(32);
@@ -67,6 +69,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         (1f, Color.ParseHex("#f1f9fe")),
     };
 
+    /// <summary>
+    /// The anti-aliasing pass for windows without multisampling: true always, false never, null (the default) when
+    /// the window's framebuffer turns out to have no multisampling.
+    /// </summary>
+    public bool? EdgeSmoothingPass { get; set; }
+
+    /// <summary>True when this frame's 3D went through the anti-aliasing pass.</summary>
+    public bool SmoothedEdges { get; private set; }
+
+    private bool WantsSmoothing()
+    {
+        if (EdgeSmoothingPass is bool b) return b;
+        if (_smoothingChosen is bool chosen) return chosen;
+        int? samples = EdgeSmoothing.FramebufferSamples();
+        _smoothingChosen = samples is int n && n <= 1;
+        Log.Info(_smoothingChosen.Value
+            ? $"The window has no multisampling ({samples} sample(s) a pixel): edges are smoothed by a pass of their own"
+            : $"The window draws with {(samples is int k ? k + " samples a pixel" : "its own anti-aliasing")}");
+        return _smoothingChosen.Value;
+    }
+
     /// <summary>How dark the soft shade is where a bar meets the viewport (0 none).</summary>
     public float BarShade { get; set; } = 0.12f;
 
@@ -86,6 +109,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (c.TargetTexture == null && (c.CullingMask & (1 << Layers.UI)) != 0) { uiAfter = i; break; }
         }
         if (cameras.Count == 0) PaintUi(context);
+        SmoothedEdges = cameras.Count > 0 && Viewport.Width > 1 && WantsSmoothing();
+        if (SmoothedEdges) _smoothing.Begin(Viewport.Width, Viewport.Height);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -94,7 +119,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 RenderCamera(cam);
                 Stats.Cameras++;
             }
-            if (i == uiAfter) PaintUi(context);
+            if (i == uiAfter)
+            {
+                if (SmoothedEdges) _smoothing.End(Viewport);
+                PaintUi(context);
+            }
         }
     }
 
@@ -205,8 +234,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void RenderCamera(Camera cam)
     {
         bool toTexture = cam.TargetTexture != null;
+        bool captured = !toTexture && _smoothing.Capturing;
         int w, h;
-        if (toTexture)
+        if (captured)
+        {
+            // The viewport's 3D goes into the anti-aliasing target, its own size.
+            Raylib_cs.Raylib.BeginTextureMode(_smoothing.Target);
+            w = Viewport.Width;
+            h = Viewport.Height;
+            Rlgl.Viewport(0, 0, w, h);
+            Clear(cam, new PixelRect(0, 0, w, h), h);
+        }
+        else if (toTexture)
         {
             var rt = Resources.GetTarget(cam.TargetTexture!);
             Raylib_cs.Raylib.BeginTextureMode(rt);
@@ -245,7 +284,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        if (toTexture) Raylib_cs.Raylib.EndTextureMode();
+        if (toTexture || captured) Raylib_cs.Raylib.EndTextureMode();
         SetWindow2D();
     }
 
@@ -590,6 +629,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _smoothing.Dispose();
         Resources.Dispose();
         _shaders.Dispose();
     }

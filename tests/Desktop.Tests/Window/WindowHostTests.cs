@@ -48,6 +48,37 @@ public class WindowHostTests
     }
 
     [DisplayFact]
+    public void Without_multisampling_an_edge_pass_smooths_the_balloons_outlines()
+    {
+        using var host = new WindowHost(new WindowHostOptions { FixedStep = 1f / 60f, Audio = false, TargetFps = 0, Antialiasing = false });
+        ShowcaseScene.Build(host.Context, 40);
+        host.Step(20);
+        Assert.True(host.Renderer.SmoothedEdges, "a window without multisampling draws without the edge pass");
+
+        var smooth = GameProcess.TempFile("smooth.png");
+        Assert.True(host.TryScreenshot(smooth, out var error), error);
+        host.Renderer.EdgeSmoothingPass = false;
+        var raw = GameProcess.TempFile("raw.png");
+        Assert.True(host.TryScreenshot(raw, out error), error);
+        Assert.False(host.Renderer.SmoothedEdges);
+
+        // A hard edge jumps from one colour to the other between two neighbours; a smoothed one steps across.
+        int hardRaw = HardSteps(Png.Load(raw)), hardSmooth = HardSteps(Png.Load(smooth));
+        Assert.True(hardRaw > 200, $"the scene has only {hardRaw} hard steps to smooth");
+        Assert.True(hardSmooth < hardRaw * 0.8, $"the pass left {hardSmooth} of {hardRaw} hard steps");
+    }
+
+    private static int HardSteps(Png png)
+    {
+        static int Luma(Raylib_cs.Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 1; x < png.Width; x++)
+                if (Math.Abs(Luma(png[x, y]) - Luma(png[x - 1, y])) > 70) n++;
+        return n;
+    }
+
+    [DisplayFact]
     public void Closing_tells_the_game_it_quits_saves_the_settings_and_releases_the_engine()
     {
         var store = new CountingStore();
