@@ -197,22 +197,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // ------------------------------------------------------------------ scene walk
 
+    // Only what can be drawn: the scene keeps its drawables as nodes join and leave, so no frame walks the tree.
     private void Collect(Scene scene)
     {
         _meshes.Clear();
         _strings.Clear();
         _particles.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-    }
-
-    private void Walk(Node node)
-    {
-        if (!node.ActiveInHierarchy) return;
-        var comps = node.Components;
-        for (int i = 0; i < comps.Count; i++)
+        var drawables = scene.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
         {
-            switch (comps[i])
+            var c = drawables[i];
+            if (!c.Node.ActiveInHierarchy) continue;
+            switch (c)
             {
                 case MeshRenderer mr when mr.Enabled && mr.Mesh != null && mr.MaterialCount > 0 && Component.Exists(mr):
                     _meshes.Add(mr);
@@ -225,8 +221,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     break;
             }
         }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     // ------------------------------------------------------------------ cameras
