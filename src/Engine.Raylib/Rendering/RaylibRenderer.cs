@@ -75,6 +75,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public bool? EdgeSmoothingPass { get; set; }
 
+    /// <summary>Samples per pixel of the window's framebuffer (0 or 1: no multisampling); null when it cannot be asked.</summary>
+    public static int? WindowSamples => EdgeSmoothing.FramebufferSamples();
+
     /// <summary>True when this frame's 3D went through the anti-aliasing pass.</summary>
     public bool SmoothedEdges { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Quendar.Desktop.Tests.Window;
 public class WindowHostTests
 {
     [DisplayFact]
-    public void Scripts_step_real_frames_and_shoot_the_viewport_or_the_whole_window()
+    public void Scripts_step_real_frames_and_shoot_the_viewport_or_the_whole_window_with_or_without_the_edge_pass()
     {
         using var host = new WindowHost(new WindowHostOptions { Width = 1280, Height = 720, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
         AxesScene.Build(host.Context);
@@ -45,23 +45,21 @@ public class WindowHostTests
         Assert.Contains(".png", error);
         Assert.False(driver.TryScreenshot("/no/such/folder/x.png", out error));
         Assert.Contains("does not exist", error);
-    }
 
-    [DisplayFact]
-    public void Without_multisampling_an_edge_pass_smooths_the_balloons_outlines()
-    {
-        using var host = new WindowHost(new WindowHostOptions { FixedStep = 1f / 60f, Audio = false, TargetFps = 0, Antialiasing = false });
+        // The edge pass, in the same window (each window a test process opens costs the virtual display): left to
+        // itself the renderer smooths exactly when the framebuffer has no multisampling; forced on, it turns hard
+        // balloon edges into soft steps.
         ShowcaseScene.Build(host.Context, 40);
-        host.Step(20);
-        Assert.True(host.Renderer.SmoothedEdges, "a window without multisampling draws without the edge pass");
-
+        driver.Step(20);
+        Assert.Equal(RaylibRenderer.WindowSamples is int n && n <= 1, host.Renderer.SmoothedEdges);
+        host.Renderer.EdgeSmoothingPass = true;
         var smooth = GameProcess.TempFile("smooth.png");
-        Assert.True(host.TryScreenshot(smooth, out var error), error);
+        Assert.True(driver.TryScreenshot(smooth, out error), error);
+        Assert.True(host.Renderer.SmoothedEdges);
         host.Renderer.EdgeSmoothingPass = false;
         var raw = GameProcess.TempFile("raw.png");
-        Assert.True(host.TryScreenshot(raw, out error), error);
+        Assert.True(driver.TryScreenshot(raw, out error), error);
         Assert.False(host.Renderer.SmoothedEdges);
-
         // A hard edge jumps from one colour to the other between two neighbours; a smoothed one steps across.
         int hardRaw = HardSteps(Png.Load(raw)), hardSmooth = HardSteps(Png.Load(smooth));
         Assert.True(hardRaw > 200, $"the scene has only {hardRaw} hard steps to smooth");
