@@ -30,5 +30,5 @@ shot triple-pop "--level 3" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwa
 shot freeze "--level 25" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTime\nwait 1\nscreenshot @OUT/freeze.png\nwait 4\nscreenshot @OUT/freeze-late.png\nquit\n"
 shot loss "--level 3" "wait 5\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 1.2\nscreenshot @OUT/loss-a.png\nwait 0.5\nscreenshot @OUT/loss-b.png\nquit\n"
 shot combo "--level 3" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 1.2\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 0.9\nscreenshot @OUT/combo.png\nquit\n"
-shot lightning "--level 7" "wait 4.4\nscreenshot @OUT/lightning.png\nquit\n"
+shot lightning "--level 7" "wait 3.1\nscreenshot @OUT/lightning.png\nquit\n"
 ls "$out"/*.png | wc -l

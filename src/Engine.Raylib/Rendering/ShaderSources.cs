@@ -16,9 +16,11 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragSide;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragSide = vertexPosition.z;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -35,6 +37,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragSide;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -58,7 +61,11 @@ internal static class ShaderSources
             {
                 // The printed emblem is unlit: it keeps its own white (and outline) on the shaded side too, so it
                 // reads at a glance; only the gloss goes over it.
-                vec4 t = texture(texture0, fragTexCoord);
+                // The print goes through the body front to back; on the back half it is turned over, so it reads
+                // the right way round from whichever side faces the camera ("15" stays 15).
+                vec2 uv = fragTexCoord;
+                if (fragSide < 0.0) uv.x = 1.0 - uv.x;
+                vec4 t = texture(texture0, uv);
                 color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
             }
             vec3 h = normalize(l + v);

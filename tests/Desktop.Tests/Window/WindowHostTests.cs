@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quendar.Engine;
 using Quendar.Engine.Raylib;
 
@@ -64,6 +65,57 @@ public class WindowHostTests
         int hardRaw = HardSteps(Png.Load(raw)), hardSmooth = HardSteps(Png.Load(smooth));
         Assert.True(hardRaw > 200, $"the scene has only {hardRaw} hard steps to smooth");
         Assert.True(hardSmooth < hardRaw * 0.8, $"the pass left {hardSmooth} of {hardRaw} hard steps");
+
+        // A printed emblem reads the right way round from the back too: "15" turned half round is still 15, not a
+        // mirrored 51. Two clock balloons side by side, the right one turned 180 degrees, show the same print.
+        foreach (var root in host.Context.Scene.Roots.ToList()) Node.Destroy(root);
+        driver.Step(1);
+        var cam = new Node("Main Camera") { Tag = "MainCamera", Position = new Vector3(0f, 0f, -3.2f) }.AddComponent<Camera>();
+        cam.BackgroundColor = Color.ParseHex("#404040");
+        var prefab = host.Context.Resources.Load<Node>("Model/Prefab/BloonsCopy/Style_Clock_15");
+        var front = Node.Instantiate(prefab);
+        front.Position = new Vector3(-0.62f, -0.05f, 0f);
+        var back = Node.Instantiate(prefab);
+        back.Position = new Vector3(0.62f, -0.05f, 0f);
+        back.EulerAngles = new Vector3(0f, 180f, 0f);
+        foreach (var b in new[] { front, back })
+            foreach (var body in b.GetComponentsInChildren<Rigidbody>(true)) body.IsKinematic = true;
+        driver.Step(2);
+        var clocks = GameProcess.TempFile("clocks.png");
+        Assert.True(driver.TryScreenshot(clocks, out error), error);
+        var pic = Png.Load(clocks);
+        var left = Print(pic, 0, pic.Width / 2);
+        var right = Print(pic, pic.Width / 2, pic.Width);
+        int same = 0, mirrored = 0, inked = 0;
+        for (int y = 0; y < PrintSize; y++)
+            for (int x = 0; x < PrintSize; x++)
+            {
+                if (!left[x, y]) continue;
+                inked++;
+                if (right[x, y]) same++;
+                if (right[PrintSize - 1 - x, y]) mirrored++;
+            }
+        Assert.True(inked > 300, $"only {inked} print pixels on the front balloon");
+        Assert.True(same > mirrored * 1.15, $"the turned balloon's print matches {same} pixels as it stands and {mirrored} mirrored");
+    }
+
+    private const int PrintSize = 70;
+
+    // The dark ink of a clock print (its ring, digits and hands) between two columns, cut to its own box and
+    // scaled to a square, so two prints compare pixel for pixel wherever each sits.
+    private static bool[,] Print(Png png, int x0, int x1)
+    {
+        static bool Ink(Raylib_cs.Color c) => c.B > c.G + 40 && c.R + c.G + c.B < 420;
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = x0; x < x1; x++)
+                if (Ink(png[x, y])) { minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        var ink = new bool[PrintSize, PrintSize];
+        if (maxX < 0) return ink;
+        for (int y = 0; y < PrintSize; y++)
+            for (int x = 0; x < PrintSize; x++)
+                ink[x, y] = Ink(png[minX + x * (maxX - minX) / (PrintSize - 1), minY + y * (maxY - minY) / (PrintSize - 1)]);
+        return ink;
     }
 
     private static int HardSteps(Png png)
