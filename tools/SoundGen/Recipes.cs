@@ -21,7 +21,27 @@ public static class Recipes
         ("boom1", BigBoom),
         ("Light", Light),
         ("Star_Fly", StarFly),
+        ("Time_Tick", TimeTick),
+        ("Deflate", Deflate),
     ];
+
+    /// <summary>The last ten seconds: a dry clock tick, a little tense.</summary>
+    private static float[] TimeTick()
+    {
+        var clip = Silence(0.09);
+        clip.Mix(Tone(0.05, Waveform.Sine, 2100, 1500).Decay(0.01), 0, 0.7);
+        clip.Mix(Noise(0.01, 17).HighPass(3000).LowPass(9000).Decay(0.002), 0, 0.35);
+        return clip;
+    }
+
+    /// <summary>A balloon of a lost level letting its air out: a falling, breathy squeal.</summary>
+    private static float[] Deflate()
+    {
+        var clip = Silence(0.7);
+        clip.Mix(Tone(0.65, Waveform.Sine, 520, 140).Envelope(new Adsr(0.02, 0.1, 0.6, 0.3)), 0, 0.35);
+        clip.Mix(Noise(0.65, 23).HighPass(500).LowPass(2500, 700).Envelope(new Adsr(0.02, 0.2, 0.5, 0.3)), 0, 0.4);
+        return clip;
+    }
 
     /// <summary>Every button: a short, soft wooden tick.</summary>
     private static float[] Click()

@@ -18,6 +18,9 @@ namespace Quendar.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly ShaderLibrary _shaders;
+    private readonly List<Camera> _cameras = new(8);
+    private readonly EdgeSmoothing _smoothing = new();
+    private bool? _smoothingChosen;
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<StringRenderer> _strings = new(128);
     private readonly List<ParticleSystem> _particles = new(32);
@@ -53,37 +56,162 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes uploaded so far (each once per version).</summary>
     public int MeshUploads => Resources.UploadCount;
 
+    /// <summary>
+    /// What a window wider or taller than the game's viewport shows around it: the sky carried on, a vertical gradient
+    /// from its top colour to its bottom one (positions 0 at the top to 1 at the bottom); empty leaves the bars as the
+    /// host cleared them.
+    /// </summary>
+    public List<(float At, Color Color)> BarSky { get; } = new()
+    {
+        (0f, Color.ParseHex("#84c9f1")),
+        (0.45f, Color.ParseHex("#b6e0f7")),
+        (0.8f, Color.ParseHex("#e0f2fc")),
+        (1f, Color.ParseHex("#f1f9fe")),
+    };
+
+    /// <summary>
+    /// The anti-aliasing pass for windows without multisampling: true always, false never, null (the default) when
+    /// the window's framebuffer turns out to have no multisampling.
+    /// </summary>
+    public bool? EdgeSmoothingPass { get; set; }
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 or 1: no multisampling); null when it cannot be asked.</summary>
+    public static int? WindowSamples => EdgeSmoothing.FramebufferSamples();
+
+    /// <summary>True when this frame's 3D went through the anti-aliasing pass.</summary>
+    public bool SmoothedEdges { get; private set; }
+
+    private bool WantsSmoothing()
+    {
+        if (EdgeSmoothingPass is bool b) return b;
+        if (_smoothingChosen is bool chosen) return chosen;
+        int? samples = EdgeSmoothing.FramebufferSamples();
+        _smoothingChosen = samples is int n && n <= 1;
+        Log.Info(_smoothingChosen.Value
+            ? $"The window has no multisampling ({samples} sample(s) a pixel): edges are smoothed by a pass of their own"
+            : $"The window draws with {(samples is int k ? k + " samples a pixel" : "its own anti-aliasing")}");
+        return _smoothingChosen.Value;
+    }
+
+    /// <summary>How dark the soft shade is where a bar meets the viewport (0 none).</summary>
+    public float BarShade { get; set; } = 0.12f;
+
     public void Render(EngineContext context)
     {
         Stats.Reset();
+        PaintBars();
         Collect(context.Scene);
-        foreach (var cam in Camera.AllCameras())
+        var cameras = _cameras;
+        Camera.GetAllCameras(cameras);
+        // The interface goes on right after the last screen camera that draws the UI layer; cameras above that one
+        // (the tray's) draw over it. Without such a camera it goes on top of everything.
+        int uiAfter = cameras.Count - 1;
+        for (int i = cameras.Count - 1; i >= 0; i--)
         {
-            if (!cam.IsActiveAndEnabled) continue;
-            RenderCamera(cam);
-            Stats.Cameras++;
+            var c = cameras[i];
+            if (c.TargetTexture == null && (c.CullingMask & (1 << Layers.UI)) != 0) { uiAfter = i; break; }
         }
-        PaintUi(context);
+        if (cameras.Count == 0) PaintUi(context);
+        SmoothedEdges = cameras.Count > 0 && Viewport.Width > 1 && WantsSmoothing();
+        if (SmoothedEdges) _smoothing.Begin(Viewport.Width, Viewport.Height);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.IsActiveAndEnabled)
+            {
+                RenderCamera(cam);
+                Stats.Cameras++;
+            }
+            if (i == uiAfter)
+            {
+                if (SmoothedEdges) _smoothing.End(Viewport);
+                PaintUi(context);
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ bars
+
+    /// <summary>The window outside the viewport: the sky's gradient, with a soft shade along the viewport's edges.</summary>
+    private void PaintBars()
+    {
+        if (BarSky.Count == 0) return;
+        int ww = Raylib_cs.Raylib.GetRenderWidth(), wh = Raylib_cs.Raylib.GetRenderHeight();
+        var vp = Viewport;
+        if (vp.X <= 0 && vp.Y <= 0 && vp.Width >= ww && vp.Height >= wh) return;
+        SetWindow2D();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Left and right of the viewport, then above and below it (a tall window).
+        if (vp.X > 0) GradientBox(0, 0, vp.X, wh, wh);
+        if (vp.X + vp.Width < ww) GradientBox(vp.X + vp.Width, 0, ww - vp.X - vp.Width, wh, wh);
+        if (vp.Y > 0) GradientBox(vp.X, 0, vp.Width, vp.Y, wh);
+        if (vp.Y + vp.Height < wh) GradientBox(vp.X, vp.Y + vp.Height, vp.Width, wh - vp.Y - vp.Height, wh);
+        if (BarShade > 0f)
+        {
+            float w = MathF.Min(28f, vp.Width * 0.05f);
+            var dark = new Color(0.1f, 0.2f, 0.35f, BarShade);
+            var clear = dark with { A = 0f };
+            if (vp.X > 0) Quad(vp.X - w, 0, w, wh, clear, dark, dark, clear);
+            if (vp.X + vp.Width < ww) Quad(vp.X + vp.Width, 0, w, wh, dark, clear, clear, dark);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void GradientBox(float x, float y, float w, float h, float windowHeight)
+    {
+        // One band per pair of stops, each cut to the box.
+        for (int i = 0; i + 1 < BarSky.Count; i++)
+        {
+            float y0 = BarSky[i].At * windowHeight, y1 = BarSky[i + 1].At * windowHeight;
+            float top = MathF.Max(y0, y), bottom = MathF.Min(y1, y + h);
+            if (bottom <= top) continue;
+            var c0 = LerpStop(i, (top - y0) / MathF.Max(1f, y1 - y0));
+            var c1 = LerpStop(i, (bottom - y0) / MathF.Max(1f, y1 - y0));
+            Quad(x, top, w, bottom - top, c0, c0, c1, c1);
+        }
+    }
+
+    private Color LerpStop(int i, float t)
+    {
+        var a = BarSky[i].Color;
+        var b = BarSky[i + 1].Color;
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    /// <summary>A window-space quad with a colour per corner: top-left, top-right, bottom-right, bottom-left.</summary>
+    private static void Quad(float x, float y, float w, float h, Color tl, Color tr, Color br, Color bl)
+    {
+        QuadCorner(x, y, tl, 0f, 0f);
+        QuadCorner(x, y + h, bl, 0f, 1f);
+        QuadCorner(x + w, y + h, br, 1f, 1f);
+        QuadCorner(x + w, y, tr, 1f, 0f);
+    }
+
+    private static void QuadCorner(float x, float y, Color c, float u, float v)
+    {
+        var rc = RaylibColors.ToRaylib(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     // ------------------------------------------------------------------ scene walk
 
+    // Only what can be drawn: the scene keeps its drawables as nodes join and leave, so no frame walks the tree.
     private void Collect(Scene scene)
     {
         _meshes.Clear();
         _strings.Clear();
         _particles.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-    }
-
-    private void Walk(Node node)
-    {
-        if (!node.ActiveInHierarchy) return;
-        var comps = node.Components;
-        for (int i = 0; i < comps.Count; i++)
+        var drawables = scene.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
         {
-            switch (comps[i])
+            var c = drawables[i];
+            if (!c.Node.ActiveInHierarchy) continue;
+            switch (c)
             {
                 case MeshRenderer mr when mr.Enabled && mr.Mesh != null && mr.MaterialCount > 0 && Component.Exists(mr):
                     _meshes.Add(mr);
@@ -96,8 +224,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     break;
             }
         }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
     // ------------------------------------------------------------------ cameras
@@ -105,8 +231,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void RenderCamera(Camera cam)
     {
         bool toTexture = cam.TargetTexture != null;
+        bool captured = !toTexture && _smoothing.Capturing;
         int w, h;
-        if (toTexture)
+        if (captured)
+        {
+            // The viewport's 3D goes into the anti-aliasing target, its own size.
+            Raylib_cs.Raylib.BeginTextureMode(_smoothing.Target);
+            w = Viewport.Width;
+            h = Viewport.Height;
+            Rlgl.Viewport(0, 0, w, h);
+            Clear(cam, new PixelRect(0, 0, w, h), h);
+        }
+        else if (toTexture)
         {
             var rt = Resources.GetTarget(cam.TargetTexture!);
             Raylib_cs.Raylib.BeginTextureMode(rt);
@@ -145,7 +281,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        if (toTexture) Raylib_cs.Raylib.EndTextureMode();
+        if (toTexture || captured) Raylib_cs.Raylib.EndTextureMode();
         SetWindow2D();
     }
 
@@ -465,8 +601,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ui.Height = vp.Height;
         _ui.Viewport = vp;
         _ui.ResetClips();
-        foreach (var painter in UiPainters.ToArray())
+        // By index over the painters there were at the start: a painter may add or remove painters while it paints.
+        int count = UiPainters.Count;
+        for (int i = 0; i < count && i < UiPainters.Count; i++)
         {
+            var painter = UiPainters[i];
             try { painter.Paint(_ui); }
             catch (Exception e) { Log.Error(e, $"UI painter {painter.GetType().Name} failed"); }
         }
@@ -487,6 +626,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _smoothing.Dispose();
         Resources.Dispose();
         _shaders.Dispose();
     }

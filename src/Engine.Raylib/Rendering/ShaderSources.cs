@@ -16,9 +16,11 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragSide;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragSide = vertexPosition.z;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -35,6 +37,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragSide;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -49,16 +52,22 @@ internal static class ShaderSources
             vec3 v = normalize(viewPos - fragPosition);
             vec3 l = normalize(lightDir);
             vec4 base = colDiffuse * fragColor;
-            if (useDecal == 1)
-            {
-                vec4 t = texture(texture0, fragTexCoord);
-                base.rgb = mix(base.rgb, t.rgb, t.a);
-            }
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
             float sky = n.y * 0.5 + 0.5;
             vec3 ambient = mix(vec3(0.40, 0.37, 0.42), vec3(0.52, 0.57, 0.68), sky);
             vec3 color = base.rgb * (ambient + vec3(0.72, 0.70, 0.66) * wrapped * wrapped);
+            if (useDecal == 1)
+            {
+                // The printed emblem is unlit: it keeps its own white (and outline) on the shaded side too, so it
+                // reads at a glance; only the gloss goes over it.
+                // The print goes through the body front to back; on the back half it is turned over, so it reads
+                // the right way round from whichever side faces the camera ("15" stays 15).
+                vec2 uv = fragTexCoord;
+                if (fragSide < 0.0) uv.x = 1.0 - uv.x;
+                vec4 t = texture(texture0, uv);
+                color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
+            }
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
             float spec = pow(nh, 110.0) * 0.95 + pow(nh, 14.0) * 0.10;
@@ -133,6 +142,39 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    // Fast approximate anti-aliasing: where the luma around a pixel changes sharply, the pixel is blended along the
+    // edge's direction (two taps near, two further out, the further ones kept only while they stay in range).
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
 }

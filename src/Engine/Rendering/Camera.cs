@@ -30,6 +30,13 @@ public sealed class Camera : Behaviour
     /// <summary>The running engine's enabled cameras sorted by depth (lowest first).</summary>
     public static List<Camera> AllCameras() => EngineContext.CurrentOrNull?.Cameras.Sorted() ?? new List<Camera>();
 
+    /// <summary>Fills <paramref name="into"/> with the running engine's enabled cameras sorted by depth, making no list of its own.</summary>
+    public static void GetAllCameras(List<Camera> into)
+    {
+        if (EngineContext.CurrentOrNull is { } ctx) ctx.Cameras.FillSorted(into);
+        else into.Clear();
+    }
+
     protected internal override void OnEnable()
     {
         var list = Node.Scene?.Context?.Cameras;

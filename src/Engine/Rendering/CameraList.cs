@@ -27,9 +27,23 @@ public sealed class CameraList
     public List<Camera> Sorted()
     {
         var list = new List<Camera>();
-        foreach (var c in _active) if (c.IsActiveAndEnabled) list.Add(c);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        FillSorted(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras sorted by depth (lowest first), making no list of its own.</summary>
+    public void FillSorted(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in _active) if (c.IsActiveAndEnabled) into.Add(c);
+        // Insertion sort: stable (equal depths keep their order) and free of allocation for the handful of cameras.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
     }
 
     internal void Add(Camera camera)

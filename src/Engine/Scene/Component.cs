@@ -7,6 +7,8 @@ public abstract class Component
     public Node Node { get; internal set; } = null!;
 
     internal bool Destroyed;
+    /// <summary>Where the component sits in its scene's list of drawables; −1 when it is not in it.</summary>
+    internal int DrawableIndex = -1;
 
     /// <summary>False once the component or its node has been destroyed (immediately, not at the end of the frame).</summary>
     public bool IsAlive => !Destroyed && Node is { IsAlive: true };

@@ -115,14 +115,20 @@ public sealed class Node
         {
             // Parents wake before their children; within a node, components in the order they were added.
             for (int i = 0; i < _components.Count; i++)
+            {
                 if (_components[i] is Behaviour b) Scene!.OnBehaviourActivated(b);
+                Scene!.AddDrawable(_components[i]);
+            }
             for (int i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
         }
         else
         {
             for (int i = 0; i < _children.Count; i++) _children[i].RefreshActivity();
             for (int i = 0; i < _components.Count; i++)
+            {
                 if (_components[i] is Behaviour b) Scene?.OnBehaviourDeactivated(b);
+                ForgetDrawable(_components[i]);
+            }
         }
     }
 
@@ -172,6 +178,16 @@ public sealed class Node
 
     private void SetSceneRecursive(Scene? scene)
     {
+        if (scene != Scene)
+        {
+            // Drawables follow their node into the other scene's list (the activity check after the move keeps it right).
+            foreach (var c in _components)
+            {
+                if (c.DrawableIndex < 0) continue;
+                Scene?.RemoveDrawable(c);
+                if (ActiveInHierarchyCache) scene?.AddDrawable(c);
+            }
+        }
         Scene = scene;
         foreach (var c in _children) c.SetSceneRecursive(scene);
     }
@@ -454,12 +470,14 @@ public sealed class Node
         }
         _components.Add(c);
         c.OnAttached();
+        if (ActiveInHierarchyCache) Scene?.AddDrawable(c);
         if (c is Behaviour b && runLifecycle && ActiveInHierarchyCache) Scene!.OnBehaviourActivated(b);
         return c;
     }
 
     internal void RemoveComponent(Component c)
     {
+        ForgetDrawable(c);
         _components.Remove(c);
         if (c == RectCache)
         {
@@ -593,6 +611,13 @@ public sealed class Node
     }
 
     internal List<Component> ComponentList => _components;
+
+    // A drawable leaves the list of whichever scene holds it (the node may have moved scenes since).
+    private void ForgetDrawable(Component c)
+    {
+        if (c.DrawableIndex < 0) return;
+        Scene?.RemoveDrawable(c);
+    }
 
     public override string ToString() => Destroyed ? $"{Name} (destroyed)" : Name;
 }

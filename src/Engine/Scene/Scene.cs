@@ -22,6 +22,34 @@ public sealed class Scene
     /// <summary>The engine this scene runs in (null for a scene made on its own).</summary>
     internal EngineContext? Context { get; set; }
 
+    private readonly List<Component> _drawables = new(256);
+
+    /// <summary>
+    /// What the renderer can draw: the mesh renderers, strings and particle systems on nodes that are active in the
+    /// hierarchy, kept as nodes join, leave, wake and sleep (in the order they came), so a frame walks only these.
+    /// Whether each one is enabled is the renderer's to check.
+    /// </summary>
+    public IReadOnlyList<Component> Drawables => _drawables;
+
+    internal static bool IsDrawable(Component c) => c is MeshRenderer or StringRenderer or ParticleSystem;
+
+    internal void AddDrawable(Component c)
+    {
+        if (c.DrawableIndex >= 0 || !IsDrawable(c)) return;
+        c.DrawableIndex = _drawables.Count;
+        _drawables.Add(c);
+    }
+
+    internal void RemoveDrawable(Component c)
+    {
+        int i = c.DrawableIndex;
+        if (i < 0 || i >= _drawables.Count || _drawables[i] != c) return;
+        // The rest keep their order, so draws that tie keep theirs from frame to frame.
+        _drawables.RemoveAt(i);
+        for (int k = i; k < _drawables.Count; k++) _drawables[k].DrawableIndex = k;
+        c.DrawableIndex = -1;
+    }
+
     internal void AddRoot(Node node)
     {
         if (!_roots.Contains(node)) _roots.Add(node);
@@ -232,6 +260,7 @@ public sealed class Scene
             if (b.Awoken) Guard(b, "OnDestroy", static x => x.OnDestroy());
             _behavioursDirty = true;
         }
+        RemoveDrawable(c);
         try { c.OnDetached(); }
         catch (Exception e) { Log.Error(e, $"{c.GetType().Name} detach failed"); }
     }

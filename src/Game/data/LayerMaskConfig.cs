@@ -8,4 +8,6 @@ public static class LayerMaskConfig
     public static readonly int UI = Layers.NameToLayer("UI");
     public static readonly int Default = Layers.NameToLayer("Default");
     public static readonly int Guidance = Layers.NameToLayer("Guidance");
+    /// <summary>Balloons resting in the tray (and their effects): drawn by the tray camera, over the interface.</summary>
+    public const int Tray = 10;
 }

@@ -15,8 +15,14 @@ public sealed class BloonController : Behaviour
     public const string LinePrefab = FightController.BloonPrefabFolder + "Balloon_Line";
     /// <summary>Tilt of a balloon resting in the tray, in degrees about X.</summary>
     public const float TrayTilt = 15f;
-    /// <summary>Seconds for one turn of a balloon resting in the tray.</summary>
+    /// <summary>Seconds for one sway of a balloon resting in the tray, there and back.</summary>
     public const float TraySpinSeconds = 10f;
+    /// <summary>The turn about Y at which a balloon's emblem faces the player.</summary>
+    public const float EmblemFacingY = 0f;
+    /// <summary>How far a balloon resting in the tray sways to each side of facing the player, in degrees.</summary>
+    public const float TraySwayDegrees = 14f;
+    /// <summary>Seconds one sway of a resting tray balloon takes, there and back.</summary>
+    public const float TraySwaySeconds = 2.6f;
     public const float TrayScaleBase = 0.35f;
 
     public BloonModel? m_BloonModel;
@@ -158,6 +164,7 @@ public sealed class BloonController : Behaviour
         switch (emStatus)
         {
             case ENUM_BLOON_STATUS.EM_BLOON_NORMAL:
+                SetOwnLayer(Node, LayerMaskConfig.Default);
                 ShowLine(true);
                 Node.SetActive(true);
                 if (m_MeshCollider != null) m_MeshCollider.Enabled = true;
@@ -169,6 +176,8 @@ public sealed class BloonController : Behaviour
                 if (m_Rigibody != null) m_Rigibody.IsKinematic = false;
                 break;
             case ENUM_BLOON_STATUS.EM_BLOON_SELECTED:
+                // Drawn over the tray bar, at full colour.
+                SetOwnLayer(Node, LayerMaskConfig.Tray);
                 if (m_MeshCollider != null) m_MeshCollider.Enabled = false;
                 var tray = Fight.m_SelectedBloonTrans;
                 if (tray != null && Node.Exists(tray)) Node.SetParent(tray, true);
@@ -231,21 +240,37 @@ public sealed class BloonController : Behaviour
         if (m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_SELECTED && fight.m_SBC != null && fight.m_SBC.bContains(this)) DoRorate(Node);
     }
 
-    /// <summary>The tray spin: tilted, one turn every 10 s, in step with the balloon in the first slot.</summary>
+    /// <summary>
+    /// The tray sway: tilted, emblem towards the player, swaying a little to each side so the row looks alive; each
+    /// balloon starts at its own point of the sway, so they never all turn at once.
+    /// </summary>
     public void DoRorate(Node tran)
     {
         StopRotate();
-        float y0 = Fight.GetFirstRotate().Y;
-        tran.EulerAngles = new Vector3(TrayTilt, y0, 0f);
-        float y = y0;
-        m_rid = Tween.To(() => y, v =>
+        // The phase comes from the slot's place in the row (the shared random stream stays untouched).
+        float phase = Node.Position.X * 2.3f;
+        float t = 0f;
+        tran.EulerAngles = new Vector3(TrayTilt, EmblemFacingY + TraySwayDegrees * MathF.Sin(phase), 0f);
+        m_rid = Tween.To(() => t, v =>
             {
-                y = v;
-                tran.EulerAngles = new Vector3(TrayTilt, v, 0f);
-            }, y0 - 360f, TraySpinSeconds)
+                t = v;
+                float yaw = EmblemFacingY + TraySwayDegrees * MathF.Sin(phase + v * MathF.Tau);
+                tran.EulerAngles = new Vector3(TrayTilt, yaw, 0f);
+            }, 1f, TraySwaySeconds)
             .SetEase(Ease.Linear)
             .SetLoops(-1)
             .SetTarget(tran);
+    }
+
+    /// <summary>Puts the balloon (not the balloons it carries) on a render layer.</summary>
+    private void SetOwnLayer(Node node, int layer)
+    {
+        node.Layer = layer;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var c = node.GetChild(i);
+            if (c.GetComponent<BloonController>() == null) SetOwnLayer(c, layer);
+        }
     }
 
     public void StopRotate()
@@ -261,6 +286,7 @@ public sealed class BloonController : Behaviour
         Node.DOKill();
         if (m_TransOrigalParent != null && Node.Exists(m_TransOrigalParent)) Node.SetParent(m_TransOrigalParent, true);
         StopRotate();
+        SetOwnLayer(Node, LayerMaskConfig.Default);
         Node.DOScale(Size, GameConfig.BloonFlyToTop);
         Node.DOLocalRotate(new Vector3(0f, Random.Range(0, 180), 0f), GameConfig.BloonFlyToTop);
         Node.DOLocalMove(m_vecBornPos, GameConfig.BloonFlyToTop).OnComplete(() =>
@@ -327,6 +353,8 @@ public sealed class BloonController : Behaviour
         if (m_MeshCollider != null) m_MeshCollider.Enabled = true;
         if (m_Rigibody != null) m_Rigibody.IsKinematic = false;
         BornAround(fight.ToClusterLocal(carrier?.Position ?? Node.Position));
+        // A balloon let out near the edge stays in the framed cluster, inside the view.
+        m_vecBornPos = fight.ClampToFrame(m_vecBornPos);
         if (m_TransOrigalParent != null && Node.Exists(m_TransOrigalParent)) Node.SetParent(m_TransOrigalParent, true);
 
         float t = Vector3.Distance(Node.LocalPosition, m_vecBornPos) / GameConfig.BloonUnpackFlySpeed;
@@ -363,6 +391,47 @@ public sealed class BloonController : Behaviour
             if (showEffect) Fight.ShowParticleEffect("Ef_Balloon_Explode", Node.Position, "boom", null, true);
             ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
         });
+    }
+
+    /// <summary>Seconds a balloon of a lost level takes to let its air out.</summary>
+    public const float DeflateSeconds = 0.8f;
+
+    /// <summary>
+    /// The loss: the balloon lets its air out — it shrinks and wrinkles, wobbling, while it drifts up and aside —
+    /// and goes with a grey puff (when asked) and its string; it is gone after <see cref="DeflateSeconds"/>.
+    /// </summary>
+    public void Deflate(bool showEffect)
+    {
+        if (m_Rigibody != null) m_Rigibody.IsKinematic = true;
+        if (m_MeshCollider != null) m_MeshCollider.Enabled = false;
+        NeedGather = false;
+        Node.DOKill();
+        var start = Node.Position;
+        // Each drifts away from the middle of the cluster and up, so the bunch comes apart (no shared random draw).
+        float side = Math.Clamp(start.X * 0.9f, -1.4f, 1.4f);
+        var drift = new Vector3(side, 1.1f + 0.3f * MathF.Sin(start.Y * 3.1f), 0f);
+        float size = Size, spin = start.X < 0f ? 1f : -1f;
+        float yaw = Node.LocalEulerAngles.Y;
+        float t = 0f;
+        if (showEffect) AudioManager.Instance.Play("Deflate");
+        Tween.To(() => t, v =>
+            {
+                t = v;
+                if (!Node.IsAlive) return;
+                // Air leaves fast at first, then the skin flutters as it empties.
+                float left = 1f - 0.75f * (1f - (1f - v) * (1f - v));
+                float flutter = MathF.Sin(v * 38f) * 0.08f * v;
+                Node.LocalScale = new Vector3(size * (left + flutter), size * (left - flutter) * (1f - 0.25f * v), size * (left + flutter));
+                Node.Position = start + drift * v + new Vector3(MathF.Sin(v * 21f) * 0.12f * v, 0f, 0f);
+                Node.LocalEulerAngles = new Vector3(0f, yaw, spin * 40f * v * v + MathF.Sin(v * 25f) * 12f * v);
+            }, 1f, DeflateSeconds)
+            .SetEase(Ease.Linear)
+            .SetTarget(Node)
+            .OnComplete(() =>
+            {
+                if (showEffect) Fight.ShowParticleEffect("Ef_Balloon_Deflate", Node.Position, "boom", null, true);
+                ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
+            });
     }
 
     /// <summary>Follows the gift box's swing by <paramref name="vec"/> while floating.</summary>

@@ -118,7 +118,14 @@ public sealed partial class FightController
     private void LightningStrike(BloonController bc)
     {
         if (bc.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_DESTROYED || !bc.IsAlive) return;
-        ShowParticleEffect("Ef_Prop_Lightning", bc.Node.Position, "Light", null, false);
+        var strike = ShowParticleEffect("Ef_Prop_Lightning", bc.Node.Position, "Light", null, false);
+        if (strike != null && Camera.Main is { } cam)
+        {
+            // The flash and its sparks play in front of the cluster, not hidden among the balloons.
+            var towards = Mathx.SafeNormalize(cam.Node.Position - bc.Node.Position);
+            strike.Position = bc.Node.Position + towards * 1.6f;
+            foreach (var ps in strike.GetComponentsInChildren<ParticleSystem>(true)) ps.SortingOrder = Math.Max(ps.SortingOrder, 10);
+        }
         if (m_SelectingBloon == bc) m_SelectingBloon = null;
         // A struck package lets what it carries out first, or those balloons could never be reached.
         bc.ReleasePackageBloon();

@@ -93,14 +93,7 @@ public sealed partial class FightController
         }
         InitPackagedBloon();
 
-        var cam = Camera.Main;
-        if (cam != null)
-        {
-            float k = RealHeightWidthScaleFactor;
-            var p = GameConfig.CameraInitPos;
-            cam.Node.Position = new Vector3(p.X, p.Y, k > 1f ? p.Z / k : p.Z);
-            cam.Node.LocalEulerAngles = GameConfig.CameraInitAngle;
-        }
+        FrameWave(gift);
 
         m_BloonRotaion = holder.GetOrAddComponent<BloonRotation>();
         m_BloonRotaion.Init(gift);
@@ -124,6 +117,80 @@ public sealed partial class FightController
                 if (start) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
             });
         }
+    }
+
+    /// <summary>Design height of the top bar with the wave and combo band under it (canvas units from the top).</summary>
+    public const float TopBandHeight = 244f;
+    /// <summary>The tray's top: its anchor (a fraction of the canvas height) plus its height and a margin, canvas units.</summary>
+    public const float TrayAnchor = 0.245f;
+    public const float TrayTopAbove = 128f + 16f;
+    public const float CanvasWidth = 720f;
+    /// <summary>Room left above the framed cluster for its rise while it gathers, canvas units.</summary>
+    public const float GatherRoom = 28f;
+    /// <summary>How much of the screen's half-width the cluster may use on each side.</summary>
+    public const float FrameSide = 0.93f;
+    /// <summary>A balloon's reach around its centre, per unit of its size (the body is a little taller than wide).</summary>
+    public const float BalloonReach = 0.62f;
+
+    /// <summary>The cluster's box in the holder's space as framed (balloons let out of a package stay in it).</summary>
+    public Vector3 m_FrameMin = new(float.MaxValue), m_FrameMax = new(float.MinValue);
+
+    /// <summary>
+    /// Places the camera for the new wave: the cluster, its strings and the gift box between the band under the top
+    /// bar and the tray, centred, whatever the number of balloons and the screen's shape; then the tray's slots are
+    /// worked out again for that camera.
+    /// </summary>
+    private void FrameWave(Node gift)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        cam.Node.LocalEulerAngles = GameConfig.CameraInitAngle;
+        var baseline = GameConfig.CameraInitPos;
+        var points = new List<ClusterFraming.Extent>();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        if (m_listBloonControler != null)
+            foreach (var bc in m_listBloonControler)
+            {
+                if (bc.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_PACKAGED) continue;
+                var local = bc.Node.LocalPosition;
+                float reach = BalloonReach * bc.Node.LocalScale.Y;
+                // Framed where the holder ends up (later waves rise into place from below).
+                points.Add(new ClusterFraming.Extent(Node.TransformPoint(local), reach));
+                min = Vector3.Min(min, local);
+                max = Vector3.Max(max, local);
+            }
+        if (points.Count == 0)
+        {
+            cam.Node.Position = baseline;
+            return;
+        }
+        m_FrameMin = min;
+        m_FrameMax = max;
+        var box = Node.TransformPoint(gift.LocalPosition);
+        points.Add(new ClusterFraming.Extent(box, 0.42f));
+        points.Add(new ClusterFraming.Extent(box - new Vector3(0f, 0.4f, 0f), 0.12f));
+
+        float aspect = Screen.height > 0 ? Screen.width / (float)Screen.height : 9f / 16f;
+        float canvasHeight = CanvasWidth / aspect;
+        // Balloons drift up a little as they gather, so the top keeps some room.
+        float top = 1f - 2f * (TopBandHeight + GatherRoom) / canvasHeight;
+        float bottom = -1f + 2f * (TrayAnchor * canvasHeight + TrayTopAbove) / canvasHeight;
+        var centre = (min + max) / 2f;
+        float minDistance = 0.9f * MathF.Abs(baseline.Z - Node.TransformPoint(centre).Z);
+        cam.Node.Position = ClusterFraming.Fit(points, cam.Node.Rotation, cam.FieldOfView, aspect, bottom, top, FrameSide, minDistance);
+        if (m_SBC != null)
+            foreach (var slot in m_SBC.m_listBloonFlyedPos) slot.vecWorldPos = Vector3.Zero;
+    }
+
+    /// <summary>A point of the holder's space kept within the framed cluster (with a balloon's room to spare).</summary>
+    public Vector3 ClampToFrame(Vector3 local)
+    {
+        if (m_FrameMin.X > m_FrameMax.X) return local;
+        return new Vector3(
+            Math.Clamp(local.X, m_FrameMin.X, m_FrameMax.X),
+            Math.Clamp(local.Y, m_FrameMin.Y, m_FrameMax.Y),
+            local.Z);
     }
 
     /// <summary>Hides balloons of the wave inside its package balloons (one carrier per package style).</summary>

@@ -358,7 +358,8 @@ public sealed partial class FightController : Behaviour
             LevelDelay(delay, () =>
             {
                 int pick = effect ? EngineContext.Current.Random.Range(0, group.Count) : -1;
-                for (int i = 0; i < group.Count; i++) group[i].SelfDestroy(i == pick);
+                // A loss has its own look: the balloons let their air out and drift off in grey puffs (confetti is for wins).
+                for (int i = 0; i < group.Count; i++) group[i].Deflate(i == pick);
             });
         }
 

@@ -30,6 +30,9 @@ public static class LevelScripts
         scripts.RegisterState("comboWindow", () => FightController.Existing is { } f ? MathF.Round(f.m_nComboTime, 3) : null);
         scripts.RegisterState("comboLeft", () => FightController.Existing is { } f ? MathF.Round(f.m_nLeftComboTime, 3) : null);
         scripts.RegisterState("frozenSeconds", () => FightController.Existing?.m_nFrozenGameTime);
+        scripts.RegisterState("warnings", () => BattleUIPanel.Existing?.m_Trans?.GetComponent<BattleFeel>() is { IsAlive: true } f
+            ? new { tray = f.TrayWarning, time = f.TimeWarning, frost = f.Frosted }
+            : null);
         scripts.RegisterState("propsToApply", () => FightController.Existing?.UseProps.Select(p => new { prop = p.PropId, fromInventory = p.UseFlag }).ToList());
     }
 

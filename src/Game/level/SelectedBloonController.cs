@@ -113,6 +113,10 @@ public sealed class SelectedBloonController
         b2.StopRotate();
         b3.StopRotate();
         var target = bfd2.m_vecWorldPos;
+        // The middle one swells as the other two squeeze into it: the pop lands with a punch.
+        b2.Node.DOScale(b2.Node.LocalScale * 1.4f, GameConfig.BloonEraseMoveTime).SetEase(Ease.InBack);
+        b1.Node.DOScale(b1.Node.LocalScale * 0.7f, GameConfig.BloonEraseMoveTime).SetEase(Ease.InQuad);
+        b3.Node.DOScale(b3.Node.LocalScale * 0.7f, GameConfig.BloonEraseMoveTime).SetEase(Ease.InQuad);
         b1.Node.DOMove(target, GameConfig.BloonEraseMoveTime).SetEase(Ease.InBack);
         b3.Node.DOMove(target, GameConfig.BloonEraseMoveTime).SetEase(Ease.InBack).OnComplete(() =>
         {
@@ -120,7 +124,11 @@ public sealed class SelectedBloonController
             b2.ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
             b3.ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
             var fight = Fight;
-            fight.ShowParticleEffect("Ef_RemoveFrame_General", target, "Star_Fly", null, true);
+            var burst = fight.ShowParticleEffect("Ef_RemoveFrame_General", target, "Star_Fly", null, true);
+            GameController.ChangeTransMask(burst, LayerMaskConfig.Tray, true);
+            // A burst of the balloon's skin and glints with the sparkle ring, over the tray.
+            var pop = fight.ShowParticleEffect("Ef_Balloon_Explode", target, "boom", null, true);
+            GameController.ChangeTransMask(pop, LayerMaskConfig.Tray, true);
             fight.BloonEffect(b2.m_BloonModel);
             if (!fight.CheckWin())
             {

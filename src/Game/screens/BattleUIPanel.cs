@@ -78,6 +78,10 @@ public sealed class BattleUIPanel : ItemBase
         m_RefreshHandler = RefreshItemId;
         InitTrans(view);
         FindNodes(view);
+        view.GetOrAddComponent<BattleFeel>().Bind(view);
+        // A new page starts with its bars out of sight; the level start slides them in.
+        if (m_TranTop != null && m_TranTopHide != null) m_TranTop.Position = m_TranTopHide.Position;
+        if (m_TranBottom != null && m_TranBottomHide != null) m_TranBottom.Position = m_TranBottomHide.Position;
         ShowCombo(0);
         ShowWave(0, 0);
         BindButtons();
@@ -328,31 +332,48 @@ public sealed class BattleUIPanel : ItemBase
         }
         else
         {
-            Slide(m_TranTop, m_TranTopShow, m_TranTopHide, BarsOutSeconds, Ease.InCubic, null);
-            Slide(m_TranBottom, m_TranBottomShow, m_TranBottomHide, BarsOutSeconds, Ease.InCubic, null);
+            // From wherever the bars are: bars that are already out of sight stay there, so a level start shows
+            // its bars coming in once.
+            Slide(m_TranTop, null, m_TranTopHide, BarsOutSeconds, Ease.InCubic, null);
+            Slide(m_TranBottom, null, m_TranBottomHide, BarsOutSeconds, Ease.InCubic, null);
         }
     }
 
     private static void Slide(Node? bar, Node? from, Node? to, float seconds, Ease ease, Action? done)
     {
-        if (bar == null || from == null || to == null)
+        if (bar == null || to == null)
         {
             done?.Invoke();
             return;
         }
         bar.DOKill();
-        bar.Position = from.Position;
+        if (from != null) bar.Position = from.Position;
+        else if (Vector3.DistanceSquared(bar.Position, to.Position) < 1e-4f)
+        {
+            done?.Invoke();
+            return;
+        }
         var t = bar.DOMove(to.Position, seconds).SetEase(ease);
         if (done != null) t.OnComplete(done);
     }
+
+    /// <summary>The veil a level is built under before it fades in.</summary>
+    public static readonly Color MaskColor = Color.ParseHex("#d9effc");
 
     public float ShowMaskAni()
     {
         var mask = m_MaskImage;
         if (mask == null) return 1f;
         m_MaskTween?.Kill();
+        // The loading panel fading out over the new level already plays the part of the mask.
+        if (LoadingUIPanel.Covering)
+        {
+            mask.Node.SetActive(false);
+            return 1f;
+        }
         mask.Node.SetActive(true);
-        mask.Color = new Color(0f, 0f, 0f, 1f);
+        // A veil of the sky's own pale blue, never black: the sky is there in every frame.
+        mask.Color = MaskColor;
         m_MaskTween = mask.DOFade(0f, 0.5f).SetDelay(0.5f).OnComplete(() =>
         {
             m_MaskTween = null;

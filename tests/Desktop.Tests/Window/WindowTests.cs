@@ -123,21 +123,27 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void A_wide_window_shows_the_portrait_view_centred_between_bars()
+    public void A_wide_window_shows_the_portrait_view_centred_between_bars_that_carry_the_sky_on()
     {
         var png = Shoot("--size", "1280x720", "--frames", "10");
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var vp = ViewportFit.Fit(1280, 720);
-        foreach (int x in new[] { 0, 200, vp.X - 2, vp.Right + 1, 1100, 1279 })
-            for (int y = 0; y < png.Height; y += 7)
-                Assert.True(Png.IsBlack(png[x, y]), $"bar pixel ({x}, {y}) is {png[x, y]}");
-        // The view starts and ends where the fit says, on every sampled row (the sky is never black).
-        foreach (int y in new[] { 3, 360, 716 })
+        // The bars are sky, never black: light, blue over red, bluer at the top than at the bottom.
+        foreach (int x in new[] { 0, 200, vp.X - 40, vp.Right + 40, 1100, 1279 })
         {
-            int first = Enumerable.Range(0, png.Width).First(x => !Png.IsBlack(png[x, y]));
-            int last = Enumerable.Range(0, png.Width).Last(x => !Png.IsBlack(png[x, y]));
-            Assert.InRange(first, vp.X, vp.X + 1);
-            Assert.InRange(last, vp.Right - 2, vp.Right - 1);
+            for (int y = 0; y < png.Height; y += 7)
+            {
+                var c = png[x, y];
+                Assert.False(Png.IsBlack(c), $"bar pixel ({x}, {y}) is black");
+                Assert.True(c.B > 200 && c.B >= c.R, $"bar pixel ({x}, {y}) is {c}, not sky");
+            }
+            Assert.True(png[x, 2].R + 20 < png[x, 717].R, $"column {x}: the bar's sky does not lighten downwards");
+        }
+        // The view sits where the fit says: each bar darkens softly towards it.
+        foreach (int y in new[] { 100, 360, 600 })
+        {
+            Assert.True(png[vp.X - 2, y].R < png[vp.X - 60, y].R, $"row {y}: no shade at the view's left edge");
+            Assert.True(png[vp.Right + 1, y].R < png[vp.Right + 60, y].R, $"row {y}: no shade at the view's right edge");
         }
     }
 

@@ -44,7 +44,15 @@ public class StartUpTests
             }
             Assert.InRange(second[0], 46, 60);
             Assert.Equal(second.OrderBy(x => x), second);
+            // Done: the panel fades out over what was built behind it, then it is gone.
             g.Host.RunFor(0.15f);
+            Assert.False(LoadingUIPanel.HasInstance);
+            Assert.True(LoadingUIPanel.Covering);
+            var panel = g.Ui("LoadingUIPanel")!;
+            float alpha = UiSystem.EffectiveAlpha(panel);
+            Assert.InRange(alpha, 0.05f, 0.99f);
+            g.Host.RunFor(LoadingUIPanel.FadeOutSeconds);
+            Assert.False(LoadingUIPanel.Covering);
             Assert.Null(g.Ui("LoadingUIPanel"));
             Assert.False(LoadingUIPanel.HasInstance);
         }

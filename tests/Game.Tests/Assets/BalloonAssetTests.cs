@@ -91,6 +91,47 @@ public sealed class BalloonAssetTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Styles are told apart by colour alone: every two solid styles of different colour lie at least this far apart
+    /// in CIE L*a*b* (the clock balloons share white on purpose and differ by their faces).
+    /// </summary>
+    private const double LeastColourDistance = 28.0;
+
+    [Fact]
+    public void EveryTwoStylesAreFarApartInColour()
+    {
+        var colours = new List<(string Name, Color Colour)>();
+        foreach (var name in AssetHost.BalloonPrefabNames())
+        {
+            if (AssetHost.PackagePrefabNames().Contains(name)) continue;
+            var c = _assets.Spawn(Folder + name).GetComponent<MeshRenderer>()!.SharedMaterials[0].Color;
+            if (!colours.Any(o => o.Colour == c)) colours.Add((name, c));
+        }
+        Assert.True(colours.Count >= 10);
+        for (int i = 0; i < colours.Count; i++)
+            for (int j = i + 1; j < colours.Count; j++)
+            {
+                double d = LabDistance(colours[i].Colour, colours[j].Colour);
+                Assert.True(d >= LeastColourDistance, $"{colours[i].Name} and {colours[j].Name} are only {d:F0} apart in colour");
+            }
+    }
+
+    private static double LabDistance(Color a, Color b)
+    {
+        var (l1, a1, b1) = Lab(a);
+        var (l2, a2, b2) = Lab(b);
+        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    private static (double L, double A, double B) Lab(Color c)
+    {
+        static double Lin(double u) => u <= 0.04045 ? u / 12.92 : Math.Pow((u + 0.055) / 1.055, 2.4);
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116.0;
+        double r = Lin(c.R), g = Lin(c.G), bl = Lin(c.B);
+        double x = (0.4124 * r + 0.3576 * g + 0.1805 * bl) / 0.95047, y = 0.2126 * r + 0.7152 * g + 0.0722 * bl, z = (0.0193 * r + 0.1192 * g + 0.9505 * bl) / 1.08883;
+        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
+    }
+
     [Fact]
     public void APackageTurnsSolidWhenItsShellIsSetBackToOne()
     {

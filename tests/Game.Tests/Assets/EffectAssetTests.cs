@@ -13,6 +13,7 @@ public sealed class EffectAssetTests : IDisposable
     {
         { "Ef_AlphaRemove", false },
         { "Ef_Balloon_Explode", false },
+        { "Ef_Balloon_Deflate", false },
         { "Ef_RemoveFrame_General", false },
         { "Ef_Prop_Lightning", false },
         { "Ef_Amplify", true },
@@ -80,5 +81,19 @@ public sealed class EffectAssetTests : IDisposable
         var confetti = _assets.Spawn("Effects/Ef_Balloon_Explode").Find("Confetti")!.GetComponent<ParticleSystem>()!;
         Assert.True(confetti.StartColors.Distinct().Count() >= 4);
         Assert.True(confetti.Gravity > 0f, "confetti falls");
+    }
+
+    [Fact]
+    public void TheLossLetsOutGreyPuffsWithNoColourfulConfetti()
+    {
+        var fx = _assets.Spawn("Effects/Ef_Balloon_Deflate");
+        var systems = fx.GetComponentsInChildren<ParticleSystem>(true).ToList();
+        Assert.NotEmpty(systems);
+        foreach (var ps in systems)
+            foreach (var c in ps.StartColors.Count > 0 ? ps.StartColors : [ps.StartColor])
+            {
+                float hi = MathF.Max(c.R, MathF.Max(c.G, c.B)), lo = MathF.Min(c.R, MathF.Min(c.G, c.B));
+                Assert.True(hi - lo < 0.12f, $"{ps.Node.Name}: {c} is a colour, not a grey");
+            }
     }
 }

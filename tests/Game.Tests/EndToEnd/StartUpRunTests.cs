@@ -18,7 +18,7 @@ public class StartUpRunTests : IDisposable
     }
 
     [Fact]
-    public void TheLoadingPanelRunsToFortyFiveThenToAHundredAndIsGoneAfterOnePointSixSeconds()
+    public void TheLoadingPanelRunsToFortyFiveThenToAHundredFadesOutAndIsGoneAfterTwoSeconds()
     {
         using var game = new GameProcess(_dataDir);
         var first = game.UiNodes();
@@ -29,7 +29,7 @@ public class StartUpRunTests : IDisposable
         Assert.InRange(Percent(game.UiNodes()), 1, 45);
         Assert.Equal("@ok", game.Send("wait 0.3"));
         Assert.InRange(Percent(game.UiNodes()), 46, 100);
-        Assert.Equal("@ok", game.Send("wait 1.0"));
+        Assert.Equal("@ok", game.Send("wait 1.4"));
         Assert.DoesNotContain(game.UiNodes().Keys, k => k.StartsWith("LoadingUIPanel"));
         Assert.Equal(0, game.Quit());
         Assert.Contains(game.ErrorLines, l => l.Contains("[I]"));

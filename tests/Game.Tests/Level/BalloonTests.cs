@@ -63,7 +63,7 @@ public class BalloonTests
     }
 
     [Fact]
-    public void TrayBalloonsTurnOnceInTenSecondsInStepWithTheFirstSlot()
+    public void TrayBalloonsFaceThePlayerAndSwayALittleEachInItsOwnTime()
     {
         using var h = new LevelHarness(seed: 2);
         var fc = h.StartLevel(2);
@@ -71,15 +71,25 @@ public class BalloonTests
         h.Settle(1.3f);
         var b = h.TapStyle(h.Styles[1]);
         h.Settle();
-        float ya = a.Node.EulerAngles.Y, yb = b.Node.EulerAngles.Y;
-        Assert.Equal(15f, a.Node.EulerAngles.X, 2);
-        Assert.Equal(15f, b.Node.EulerAngles.X, 2);
-        Assert.True(Math.Abs(Mathx.WrapAngle(ya - yb)) < 0.5f, $"{ya} and {yb} are out of step");
-        h.Host.RunFor(2.5f);
-        Assert.Equal(-90f, Mathx.WrapAngle(a.Node.EulerAngles.Y - ya), 0);
-        Assert.True(Math.Abs(Mathx.WrapAngle(a.Node.EulerAngles.Y - b.Node.EulerAngles.Y)) < 0.5f);
+        float minA = float.MaxValue, maxA = float.MinValue, mostApart = 0f;
+        for (float t = 0f; t < BloonController.TraySwaySeconds; t += 1f / 60f)
+        {
+            h.Host.Step();
+            Assert.Equal(15f, a.Node.EulerAngles.X, 2);
+            float ya = Mathx.WrapAngle(a.Node.EulerAngles.Y - BloonController.EmblemFacingY);
+            float yb = Mathx.WrapAngle(b.Node.EulerAngles.Y - BloonController.EmblemFacingY);
+            // The emblem never turns away: at most the sway either side of facing the player.
+            Assert.InRange(ya, -BloonController.TraySwayDegrees - 0.01f, BloonController.TraySwayDegrees + 0.01f);
+            Assert.InRange(yb, -BloonController.TraySwayDegrees - 0.01f, BloonController.TraySwayDegrees + 0.01f);
+            minA = MathF.Min(minA, ya);
+            maxA = MathF.Max(maxA, ya);
+            mostApart = MathF.Max(mostApart, MathF.Abs(ya - yb));
+        }
+        Assert.True(maxA - minA > BloonController.TraySwayDegrees, $"the balloon hardly sways ({minA}..{maxA})");
+        Assert.True(mostApart > 2f, "the tray's balloons all turn together");
         Assert.Equal(new Vector3(a.TrayScale), a.Node.LocalScale);
         Assert.Same(fc.m_SelectedBloonTrans, a.Node.Parent);
+        Assert.Equal(LayerMaskConfig.Tray, a.Node.Layer);
         Assert.False(a.m_LineTrans!.ActiveSelf);
         Assert.False(a.m_MeshCollider!.Enabled);
         Assert.True(a.m_Rigibody!.IsKinematic);

@@ -72,7 +72,7 @@ internal static class LevelTestAssets
               "children": [ { "name": "Control_Line_Top" }, { "name": "Control_Line_Bottom" } ]
             }
             """);
-        foreach (var effect in new[] { "Ef_AlphaRemove", "Ef_Balloon_Explode", "Ef_RemoveFrame_General" })
+        foreach (var effect in new[] { "Ef_AlphaRemove", "Ef_Balloon_Explode", "Ef_Balloon_Deflate", "Ef_RemoveFrame_General" })
             AddIfMissing(root, $"Effects/{effect}.prefab", $$"""
                 {
                   "name": "{{effect}}",

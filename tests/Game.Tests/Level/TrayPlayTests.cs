@@ -167,9 +167,10 @@ public class TrayPlayTests
         {
             h.Host.Step();
             foreach (var b in left)
-                if (!popStart.ContainsKey(b) && b.Node.LocalScale.X > (float)b.m_BloonModel!.Size + 1e-4f)
+                if (!popStart.ContainsKey(b) && MathF.Abs(b.Node.LocalScale.X - (float)b.m_BloonModel!.Size) > 1e-4f)
                     popStart[b] = h.Context.Time.Time - lost;
-            foreach (var n in h.Context.Scene.AllNodes().Where(n => n.Name == "Ef_Balloon_Explode"))
+            Assert.DoesNotContain(h.Context.Scene.AllNodes(), n => n.Name == "Ef_Balloon_Explode" && n.ActiveInHierarchy);
+            foreach (var n in h.Context.Scene.AllNodes().Where(n => n.Name == "Ef_Balloon_Deflate"))
             {
                 if (n.ActiveInHierarchy && explosions.Add(n)) explosionShows++;
                 else if (!n.ActiveInHierarchy) explosions.Remove(n);

@@ -57,7 +57,7 @@ public class WaveTests
         Assert.NotNull(holder.GetComponent<BloonRotation>());
         Assert.NotNull(gift.GetComponent<GiftBoxRotation>());
         var cam = Camera.Main!.Node;
-        Assert.Equal(GameConfig.CameraInitPos, cam.Position);
+        // The camera keeps its turn; where it stands frames the wave (see the framing tests).
         Assert.True(Vector3.Distance(GameConfig.CameraInitAngle, cam.LocalEulerAngles) < 1e-3f);
 
         // Every balloon's string runs from its knot to the box's knot.

@@ -98,14 +98,17 @@ public class BattleHudDisplayTests
     }
 
     [Fact]
-    public void TheMaskStartsBlackAndIsGoneAfterASecond()
+    public void TheMaskStartsAsAPaleSkyVeilNeverBlackAndIsGoneAfterASecond()
     {
         using var h = new HudHarness();
         h.StartLevel(1);
         var mask = h.Find("ImageMask");
         Assert.Equal(1f, h.Page.ShowMaskAni());
         Assert.True(mask.ActiveSelf);
-        Assert.Equal(1f, mask.GetComponent<Image>()!.Color.A);
+        var veil = mask.GetComponent<Image>()!.Color;
+        Assert.Equal(1f, veil.A);
+        Assert.Equal(BattleUIPanel.MaskColor with { A = 1f }, veil);
+        Assert.True(veil.R > 0.7f && veil.G > 0.8f && veil.B > 0.9f, $"the veil {veil} is not the sky's pale blue");
         h.Host.RunFor(0.45f);
         Assert.Equal(1f, mask.GetComponent<Image>()!.Color.A);
         h.Host.RunFor(0.65f);

@@ -34,6 +34,14 @@ public static class GameBoot
         cam.CullingMask = ~Layers.GetMask("UI");
         cam.BackgroundColor = Color.ParseHex("#bfe6fb");
 
+        // The tray's balloons are drawn over the page's tray bar, through the main camera's own eye.
+        var trayCamNode = new Node("TrayCamera", camNode);
+        var trayCam = trayCamNode.AddComponent<Camera>();
+        trayCam.CullingMask = 1 << LayerMaskConfig.Tray;
+        trayCam.Depth = 20f;
+        trayCam.ClearFlags = CameraClearFlags.Depth;
+        trayCamNode.AddComponent<TrayCamera>();
+
         var canvas = ctx.Ui.CreateRoot(CanvasName);
         var uiCamNode = new Node("UICamera", canvas);
         var uiCam = uiCamNode.AddComponent<Camera>();

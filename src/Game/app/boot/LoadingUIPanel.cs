@@ -15,7 +15,11 @@ public sealed class LoadingUIPanel : ItemBase
     /// <summary>True while a panel exists (between boot and the 100 % mark).</summary>
     public static bool HasInstance => _instance != null;
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance()
+    {
+        _instance = null;
+        Covering = false;
+    }
 
     private LoadingUIPanel()
     {
@@ -48,15 +52,33 @@ public sealed class LoadingUIPanel : ItemBase
         Tween.To(() => progress, v => { progress = v; ShowProgress((int)v); }, 100f, 1f)
             .OnComplete(() =>
             {
-                LoadingCompleted();
+                // The level (or menu) is built under the panel first, so the panel fades out over it.
+                var view = m_Trans;
+                _instance = null;
+                Covering = true;
                 GameController.Instance?.LoadedCompleted();
+                FadeOut(view);
             });
     }
+
+    /// <summary>Seconds the panel takes to fade out over the scene built behind it.</summary>
+    public const float FadeOutSeconds = 0.4f;
 
     public void LoadingCompleted()
     {
         _instance = null;
         Hide(true);
+    }
+
+    /// <summary>True while the panel is fading out over the scene built behind it.</summary>
+    public static bool Covering { get; private set; }
+
+    private void FadeOut(Node? view)
+    {
+        if (view == null || !view.IsAlive) { Covering = false; Hide(true); return; }
+        var group = view.GetOrAddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.DOFade(0f, FadeOutSeconds).SetEase(Ease.InQuad).OnComplete(() => { Covering = false; Hide(true); });
     }
 
     public void Close() { }
