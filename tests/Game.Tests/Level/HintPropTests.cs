@@ -87,7 +87,8 @@ public class HintPropTests
     public void AmongStylesThatTieTheHintChoosesByChanceNotByTheirOrderInTheWave(string taps)
     {
         var picked = new HashSet<int>();
-        foreach (var seed in new[] { 1, 2, 3, 4, 5, 6 })
+        // Seeds far apart: neighbouring seeds start the random source on much the same numbers.
+        foreach (var seed in new[] { 1, 17, 101, 1009, 31337, 424242 })
         {
             using var h = Play(seed, 9, taps);
             var sent = PressHint(h);
