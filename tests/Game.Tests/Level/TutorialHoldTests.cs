@@ -1,0 +1,128 @@
+using System.Globalization;
+using Quendar.Game.Tests.Screens;
+
+namespace Quendar.Game.Tests.Level;
+
+/// <summary>What the tutorial does to a running level on the real battle page: its steps and prop tips hold the clock, and tips close.</summary>
+public class TutorialHoldTests
+{
+    private static string TimeText(HudHarness h) => h.TextAt("ImgTop/ImgTime/TxtTime");
+
+    private static void Unlock(int itemId) =>
+        EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, itemId), 1);
+
+    /// <summary>Level 10 with the hint and withdraw unlocked, tapped to one free slot with a pair in the row, until the hint tip shows.</summary>
+    private static (HudHarness H, RecordingGuide Guide) TipShowing()
+    {
+        var h = new HudHarness(seed: 5);
+        var guide = new RecordingGuide();
+        FightController.Guide = guide;
+        Unlock(ItemConfig.Item_HintID);
+        Unlock(ItemConfig.Item_WithdrawID);
+        h.StartLevel(10);
+        var styles = h.L.Styles;
+        foreach (var i in new[] { 0, 0, 1, 2, 3, 4 })
+        {
+            h.L.TapStyle(styles[i]);
+            h.L.Settle(0.45f);
+        }
+        Assert.True(h.Host.RunUntil(() => guide.Tip != null, 1.5f), "the hint tip never showed");
+        Assert.Same(h.Find(HudHarness.Button(ItemConfig.Item_HintID)), guide.Tip);
+        return (h, guide);
+    }
+
+    [Fact]
+    public void AGuidedStepHoldsTheCountdownUntilThePlayerFinishesItAndAResumeDoesNotStartItAgain()
+    {
+        using var h = new HudHarness();
+        var guide = new RecordingGuide();
+        guide.GuidedLevels.Add(1);
+        FightController.Guide = guide;
+        var fc = h.StartLevel(1);
+        Assert.Equal(new[] { (1, 1) }, guide.Started);
+
+        int left = fc.m_nLeftGameTime;
+        var shown = TimeText(h);
+        h.Host.RunFor(5f);
+        Assert.Equal(left, fc.m_nLeftGameTime);
+        Assert.Equal(shown, TimeText(h));
+
+        guide.FinishStep();
+        h.Host.RunFor(3f);
+        Assert.InRange(fc.m_nLeftGameTime, left - 4, left - 2);
+        Assert.Equal(StringTools.GetMinSecond(fc.m_nLeftGameTime), TimeText(h));
+
+        fc.SetPause(true);
+        fc.SetPause(false);
+        Assert.Single(guide.Started);
+    }
+
+    [Fact]
+    public void AShowingPropTipHoldsTheCountdownAndPressingAPropButtonClosesIt()
+    {
+        var (h, guide) = TipShowing();
+        using var _ = h;
+        var fc = h.Fight;
+        int left = fc.m_nLeftGameTime;
+        h.Host.RunFor(3f);
+        Assert.Equal(left, fc.m_nLeftGameTime);
+
+        HudHarness.Give(ItemConfig.Item_WithdrawID, 1);
+        h.TapNode(HudHarness.Button(ItemConfig.Item_WithdrawID));
+
+        Assert.Null(guide.Tip);
+        Assert.Equal(1, guide.Closed);
+        Assert.Equal(0, UserData.GetItemNum(ItemConfig.Item_WithdrawID));
+        h.Host.RunFor(3f);
+        Assert.InRange(fc.m_nLeftGameTime, left - 4, left - 2);
+        // Two free slots now: no new tip.
+        Assert.Single(guide.Shown);
+    }
+
+    [Fact]
+    public void ALandingThatNoLongerLeavesOneSlotClosesTheTipAndTheClockRunsAgain()
+    {
+        var (h, guide) = TipShowing();
+        using var _ = h;
+        var fc = h.Fight;
+        int left = fc.m_nLeftGameTime;
+
+        // The player finishes the pair without the hint: the triple clears and three slots are free.
+        h.L.TapStyle(h.L.Styles[0]);
+        h.L.Settle(0.6f);
+
+        Assert.Equal(3, fc.m_SBC!.GetLeftSpaceCount());
+        Assert.Null(guide.Tip);
+        Assert.Equal(1, guide.Closed);
+        h.Host.RunFor(3f);
+        Assert.InRange(fc.m_nLeftGameTime, left - 4, left - 2);
+    }
+
+    [Fact]
+    public void LeavingTheLevelClosesTheTipAndAPendingTipNeverShows()
+    {
+        var (h, guide) = TipShowing();
+        using var _ = h;
+        var fc = h.Fight;
+
+        fc.ExitGame();
+        Assert.Null(guide.Tip);
+        Assert.Equal(1, guide.Closed);
+        Assert.True(guide.Left >= 1);
+
+        // Played again and left again within the second before a tip would show: it never does.
+        h.StartLevel(10);
+        var styles = h.L.Styles;
+        foreach (var i in new[] { 0, 0, 1, 2, 3 })
+        {
+            h.L.TapStyle(styles[i]);
+            h.L.Settle(0.45f);
+        }
+        h.L.TapStyle(styles[4]);
+        h.L.Settle(0.3f);
+        fc.ExitGame();
+        h.Host.RunFor(2f);
+        Assert.Single(guide.Shown);
+        Assert.Null(guide.Tip);
+    }
+}
