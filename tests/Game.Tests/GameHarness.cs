@@ -3,9 +3,14 @@ using Quendar.Game;
 
 namespace Quendar.Game.Tests;
 
-/// <summary>Boots the real game headless with a fresh store, a fixed seed and a clock the test moves.</summary>
+/// <summary>
+/// Boots the real game headless with a fresh store, a fixed seed and a clock the test moves. An error the game logs
+/// fails the test when it is disposed, unless the test said it expected it.
+/// </summary>
 internal sealed class GameHarness : IDisposable
 {
+    private readonly LogGuard _log = new();
+
     public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null)
     {
         GameStatics.ResetAll();
@@ -19,14 +24,24 @@ internal sealed class GameHarness : IDisposable
     public ManualClock Clock { get; }
     public EngineContext Context => Host.Context;
 
-    public GameController Boot() => GameBoot.Start(Context);
+    public GameController Boot(GameSeams? seams = null) => GameBoot.Start(Context, seams: seams);
 
     /// <summary>The UI node at a path under the canvas, or null.</summary>
     public Node? Ui(string path) => Context.Ui.Root?.Find(path);
 
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => _log.ExpectError(fragment);
+
     public void Dispose()
     {
-        Host.Dispose();
-        GameStatics.ResetAll();
+        try
+        {
+            Host.Dispose();
+            GameStatics.ResetAll();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
     }
 }

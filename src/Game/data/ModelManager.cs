@@ -64,6 +64,9 @@ public static class ModelManager
     /// <summary>Offer ID to shop offer, in file order.</summary>
     public static OrderedDictionary<int, ShopModel> m_mapShopItemDict => s_shop ?? throw NotLoaded(ShopPath);
 
+    /// <summary>True once the sound list has loaded (before that, asking for <see cref="m_mapAudioDict"/> is an error).</summary>
+    public static bool bAudioLoaded => s_audio != null;
+
     /// <summary>Loads every table that is not loaded yet; calling it again changes nothing.</summary>
     public static void LoadConfigs()
     {

@@ -132,7 +132,7 @@ public sealed partial class FightController
     public float PropAddTimeEffect(int seconds)
     {
         m_nLeftGameTime += seconds;
-        BattleUI.ShowAddTimeEffect();
+        BattleUIPanel.Instance.ShowAddTimeEffect();
         return 0f;
     }
 
@@ -322,8 +322,8 @@ public sealed partial class FightController
     public void TriggerItemUseTip()
     {
         var sbc = m_SBC;
-        if (TriggerItemUseTip(GameConfig.HelpTipTriggerLevel, 1, ItemConfig.Item_HintID, BattleUI.TipButton, () => sbc?.OneSpotLeftWithEaraseOk() == 1)) return;
-        TriggerItemUseTip(GameConfig.HelpTipTriggerLevel, 1, ItemConfig.Item_WithdrawID, BattleUI.WithdrawButton, () => sbc?.OneSpotLeftWithEaraseOk() == 2);
+        if (TriggerItemUseTip(GameConfig.HelpTipTriggerLevel, 1, ItemConfig.Item_HintID, BattleUIPanel.Existing?.TipButton, () => sbc?.OneSpotLeftWithEaraseOk() == 1)) return;
+        TriggerItemUseTip(GameConfig.HelpTipTriggerLevel, 1, ItemConfig.Item_WithdrawID, BattleUIPanel.Existing?.WithdrawButton, () => sbc?.OneSpotLeftWithEaraseOk() == 2);
     }
 
     /// <summary>

@@ -60,14 +60,14 @@ public sealed partial class FightController
             RegiterTimer(false);
             ChangeStatus(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME);
         }
-        BattleUI.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
+        BattleUIPanel.Instance.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
     }
 
     /// <summary>The freeze prop: the clock stands still for ten more ticks.</summary>
     public void FrozenTime()
     {
         m_nFrozenGameTime += 10;
-        BattleUI.ShowFrozenTimeEffect();
+        BattleUIPanel.Instance.ShowFrozenTimeEffect();
     }
 
     /// <summary>Starts the combo window's tick (at once, then every 0.02 s) or stops it.</summary>
@@ -84,20 +84,20 @@ public sealed partial class FightController
         if (m_nLeftComboTime >= 0f)
         {
             if (m_nComboTime <= 0f) m_nComboTime = m_nLeftComboTime;
-            BattleUI.ShowLeftComboTime(m_nComboTime > 0f ? m_nLeftComboTime / m_nComboTime : 0f);
+            BattleUIPanel.Instance.ShowLeftComboTime(m_nComboTime > 0f ? m_nLeftComboTime / m_nComboTime : 0f);
             return;
         }
         m_nLeftComboTime = 0f;
         m_nCombo = 0;
         m_nComboTime = 0f;
         RegisterComboTimer(false);
-        BattleUI.ShowCombo(0);
+        BattleUIPanel.Instance.ShowCombo(0);
     }
 
     /// <summary>A landing cleared a triple whose middle slot is <paramref name="cleanIndex"/>: the combo grows and stars are earned.</summary>
     public void OnCleanThreeCombo(int cleanIndex)
     {
-        BattleUI.ShowCombo(m_nCombo);
+        BattleUIPanel.Instance.ShowCombo(m_nCombo);
         m_nCombo++;
         OnCleanThree(cleanIndex);
         int c = m_nCombo;
@@ -119,7 +119,7 @@ public sealed partial class FightController
         {
             LevelDelay(k * 0.1f, () =>
             {
-                if (m_SBC != null) BattleUI.AddScore(m_SBC.GetCleanPosition(cleanIndex), 1);
+                if (m_SBC != null) BattleUIPanel.Instance.AddScore(m_SBC.GetCleanPosition(cleanIndex), 1);
             });
         }
     }
@@ -152,12 +152,16 @@ public sealed partial class FightController
         {
             m_bTimeConverted = true;
             RunTimeToStar(false);
-            BattleUI.ShowLeftTime(StringTools.GetMinSecond(0));
-            if (m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && BattleUI.m_nScore >= m_nStarCount) HandleWinResult();
+            BattleUIPanel.Instance.ShowLeftTime(StringTools.GetMinSecond(0));
+            if (bAllStarsCounted(BattleUIPanel.Existing?.m_nScore ?? 0)) HandleWinResult();
             return;
         }
-        BattleUI.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
+        BattleUIPanel.Instance.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
         m_nStarCount++;
-        LevelDelay(TimeStarTickSeconds, () => BattleUI.AddScore(BattleUI.TimeStarPosition, 2));
+        LevelDelay(TimeStarTickSeconds, () =>
+        {
+            var page = BattleUIPanel.Instance;
+            page.AddScore(page.TimeStarPosition, 2);
+        });
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class FightController
     /// <summary>Builds the current wave; with <paramref name="start"/> play resumes once the wave is in place.</summary>
     public void PrepareWave(bool start)
     {
-        BattleUI.ShowWave(m_nCurWave, m_nMaxWave);
+        BattleUIPanel.Instance.ShowWave(m_nCurWave, m_nMaxWave);
 
         if (!Node.Exists(m_BloonParentTrans)) m_BloonParentTrans = new Node("Bloons", Node);
         if (!Node.Exists(m_SelectedBloonTrans)) m_SelectedBloonTrans = new Node("SelectedBloons", Node);
@@ -194,7 +194,7 @@ public sealed partial class FightController
         int n = list.Count;
         int d = GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
         float progress = d == n ? 100f : d == 0 ? 0f : (d + 3) / (float)n;
-        BattleUI.SetWaveProgress(progress);
+        BattleUIPanel.Instance.SetWaveProgress(progress);
     }
 
     /// <summary>How many balloons of the wave are in <paramref name="emStatus"/>; 0 without a wave.</summary>

@@ -55,31 +55,17 @@ public sealed partial class FightController : Behaviour
     /// <summary>The level controller if one exists, without making one.</summary>
     public static FightController? Existing => SceneSingleton<FightController>.Existing;
 
-    /// <summary>The battle page level play talks to.</summary>
-    public static IBattleUIPanel BattleUI { get; set; } = new BattleUIStandIn();
-
     /// <summary>The tutorial, once there is one; null allows every balloon and rotation.</summary>
-    public static ILevelGuide? Guide { get; set; }
+    public static ILevelGuide? Guide => GameSeams.Current.Guide;
 
-    /// <summary>Where level entry, failure and finish are reported; null reports nowhere.</summary>
-    public static ILevelReports? Reports { get; set; }
+    private static ILevelReports? Reports => GameSeams.Current.Reports;
 
-    /// <summary>The main menu; null falls back on <see cref="GameController.ShowMainMenu"/> to show it.</summary>
-    public static ILevelMenu? Menu { get; set; }
+    private static IMainMenu? Menu => GameSeams.Current.Menu;
 
     public Node m_Trans => Node;
 
     /// <summary>How much taller than 9:16 the screen is (1 on a 9:16 screen).</summary>
     public static float RealHeightWidthScaleFactor => GameController.m_ScreenAdapter?.m_fRealHeightWidthScaleFactor ?? 1f;
-
-    /// <summary>Puts the seams back to their defaults (a test starting a new game in the same process).</summary>
-    public static void ResetStatics()
-    {
-        BattleUI = new BattleUIStandIn();
-        Guide = null;
-        Reports = null;
-        Menu = null;
-    }
 
     protected override void Awake() => LevelScripts.Register(EngineContext.Current);
 
@@ -99,17 +85,20 @@ public sealed partial class FightController : Behaviour
     /// <summary>
     /// Plays level <paramref name="n"/> straight away (the command line's --level): spends a life as the level-entry
     /// dialog does when there is one (a run asked for on the command line starts without one too), closes the menu
-    /// and starts the level. Call it once loading has finished.
+    /// and starts the level. Refused with an error line, returning null, for a number below 1 or before loading has
+    /// finished.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="n"/> is below 1.</exception>
-    /// <exception cref="InvalidOperationException">The level tables are not loaded yet.</exception>
-    public static FightController StartLevelFromCommandLine(int n)
+    public static FightController? StartLevelFromCommandLine(int n)
     {
-        if (n < 1) throw new ArgumentOutOfRangeException(nameof(n), n, $"--level needs a level number of 1 or more, not {n}.");
-        try { _ = ModelManager.m_mapLevelModelDict; }
-        catch (InvalidOperationException e)
+        if (n < 1)
         {
-            throw new InvalidOperationException($"Cannot start level {n} before loading has finished: {e.Message}", e);
+            GameDebugger.LogOut($"--level needs a level number of 1 or more, not {n}.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+            return null;
+        }
+        if (!GameController.bDataLoaded)
+        {
+            GameDebugger.LogOut($"Cannot start level {n} before loading has finished.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+            return null;
         }
         var fc = Instance;
         if (fc.bLivesOk()) EnergyController.Instance.bAddEnergy(-1);
@@ -160,7 +149,7 @@ public sealed partial class FightController : Behaviour
         InitScreenApapter();
         PropsManager.Instance.UnlockProps(m_nLevelID, 1);
 
-        var ui = BattleUI;
+        var ui = BattleUIPanel.Instance;
         ui.ShowBattleUIPanel();
         ui.ShowLeftTime(StringTools.GetMinSecond(m_nLeftGameTime));
         ui.ShowCombo(0);
@@ -198,7 +187,7 @@ public sealed partial class FightController : Behaviour
     }
 
     /// <summary>One second after the start: the bars slide in, then the pre-game props apply and play begins.</summary>
-    public void BeginGame() => BattleUI.ShowUIAni(true, UsePropBegin);
+    public void BeginGame() => BattleUIPanel.Instance.ShowUIAni(true, UsePropBegin);
 
     /// <summary>From the pause dialog: plays the same level again for a life, or leaves when none is left.</summary>
     public void Replay()
@@ -231,9 +220,8 @@ public sealed partial class FightController : Behaviour
     public void ExitGame()
     {
         CleanUp();
-        BattleUI.CloseUI();
-        if (Menu != null) Menu.ShowMainMenu();
-        else GameController.ShowMainMenu?.Invoke();
+        BattleUIPanel.Existing?.CloseUI();
+        Menu?.ShowMainMenu();
         ShowGameBg(false);
     }
 
@@ -288,7 +276,7 @@ public sealed partial class FightController : Behaviour
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME:
                 GameDebugger.LogOut("Game Failed：No More Time ！！！");
                 RegiterTimer(false);
-                BattleUI.ShowGameLose(1);
+                BattleUIPanel.Instance.ShowGameLose(1);
                 Reports?.LevelFailed(LevelText);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_WINNING:
@@ -298,7 +286,7 @@ public sealed partial class FightController : Behaviour
                 AudioManager.Instance.Play("Game_Win");
                 RegiterTimer(false);
                 DropGiftBox(true);
-                BattleUI.OnGameWin();
+                BattleUIPanel.Existing?.OnGameWin();
                 Reports?.LevelFinished(LevelText);
                 // What is left on the clock becomes stars now, before the result: the battle page shows the result
                 // when the last star lands, and every time star is counted before it flies.
@@ -325,9 +313,13 @@ public sealed partial class FightController : Behaviour
     /// <summary>The battle page has counted every star of the win: a new balloon style to show, or the win dialog.</summary>
     public void HandleWinResult()
     {
-        if (PropsManager.Instance.UnlockArticle(m_nLevelID)) BattleUI.ShowArticleUnlock(m_nLevelID);
-        else BattleUI.ShowGameWin();
+        var page = BattleUIPanel.Instance;
+        if (PropsManager.Instance.UnlockArticle(m_nLevelID)) page.ShowArticleUnlock(m_nLevelID);
+        else page.ShowGameWin();
     }
+
+    /// <summary>True when the level is won and <paramref name="nScore"/> stars on the page are all the stars it earned.</summary>
+    public bool bAllStarsCounted(int nScore) => m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && nScore >= m_nStarCount;
 
     /// <summary>
     /// The tray filled: what is left of the cluster pops style by style, 0.2 s apart for the first three styles and
@@ -377,7 +369,7 @@ public sealed partial class FightController : Behaviour
                         return;
                     }
             DropGiftBox(true);
-            BattleUI.ShowGameLose(2);
+            BattleUIPanel.Instance.ShowGameLose(2);
         });
     }
 
@@ -394,6 +386,8 @@ public sealed partial class FightController : Behaviour
             m_SBC.Init();
             m_SBC = null;
         }
+        // The level's objects, noted before they go: their tweens are the level's to finish.
+        var levelObjects = m_GiftBox != null ? new List<Node>(Node.SelfAndDescendants()) : null;
         for (int i = Node.ChildCount - 1; i >= 0; i--) Node.Destroy(Node.GetChild(i));
         m_listBloonControler?.Clear();
         m_listBloonControler = null;
@@ -402,7 +396,9 @@ public sealed partial class FightController : Behaviour
         m_SelectingBloon = null;
         if (m_GiftBox != null)
         {
-            Tween.KillAll(true);
+            // Only what the level owns is finished at once (balloon flights, the cluster's rise, the box's swing);
+            // the page's bars, stars and mask and every other screen's tweens run on.
+            foreach (var n in levelObjects!) Tween.Kill(n, true);
             Node.Destroy(m_GiftBox);
             m_GiftBox = null;
         }

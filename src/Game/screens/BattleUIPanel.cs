@@ -7,14 +7,12 @@ namespace Quendar.Game;
 /// <summary>
 /// The in-level page: countdown, star score, level number, combo meter, wave indicator, pause and remove-ads
 /// buttons on top, the five prop buttons below. Made from its UI asset on first access of <see cref="Instance"/>
-/// and taken down with its dialogs by <see cref="CloseUI"/>; the next level makes a fresh one.
+/// and taken down with its dialogs by <see cref="CloseUI"/>; the next level makes a fresh one. The level's pause and
+/// result dialogs, and the prop purchase, are reached through <see cref="GameSeams"/> until they are in the game.
 /// </summary>
-public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
+public sealed class BattleUIPanel : ItemBase
 {
     public const string PagePath = "UIManager/BattleUI/BattleUIPanel";
-    public const string StarAniPath = "UIManager/BattleUI/StarAni";
-    public const int StarPoolMin = 1;
-    public const int StarPoolMax = 15;
     /// <summary>Shown for a locked prop that no level unlocks.</summary>
     public const int NoUnlockLevel = 100;
     public const int EffectSortingOrder = 5;
@@ -23,22 +21,21 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
 
     private static BattleUIPanel? s_Instance;
 
-    static BattleUIPanel() => GameStatics.Register(ResetStatics);
-
-    /// <summary>The page, made on first access; null only when its UI asset cannot be built.</summary>
+    /// <summary>The page, made on first access; an error naming the asset when it cannot be built.</summary>
     public static BattleUIPanel Instance => s_Instance ??= Create();
 
     /// <summary>The page if it exists, without making one.</summary>
     public static BattleUIPanel? Existing => s_Instance;
 
-    /// <summary>
-    /// Makes level play use this page (through <see cref="FightController.BattleUI"/>) in place of the plain
-    /// stand-in; a page a test has put there already is left alone.
-    /// </summary>
-    public static void Install()
+    /// <summary>The prop bar's buttons: the prop each one uses and its node name under "Bottom/Buttons", in the bar's order.</summary>
+    public static readonly IReadOnlyList<(int ItemId, string Name)> PropButtons = new[]
     {
-        if (FightController.BattleUI is BattleUIStandIn) FightController.BattleUI = new BattleUIPanelRoute();
-    }
+        (ItemConfig.Item_HintID, "ButTip"),
+        (ItemConfig.Item_WithdrawID, "ButWithdraw"),
+        (ItemConfig.Item_RefreshID, "ButReset"),
+        (ItemConfig.Item_SwitchID, "ButSwitch"),
+        (ItemConfig.Item_TimeID, "ButTime"),
+    };
 
     public Node? m_TranTop;
     public Text? m_TxtTime;
@@ -55,11 +52,11 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public Button? m_PauseBut;
     public Button? m_NoAdBut;
     public Node? m_TranBottom;
-    public Button? m_ButTip;
-    public Button? m_ButWithdraw;
-    public Button? m_ButReset;
-    public Button? m_ButSwitch;
-    public Button? m_ButTime;
+    public Button? m_ButTip => ButtonOf(ItemConfig.Item_HintID);
+    public Button? m_ButWithdraw => ButtonOf(ItemConfig.Item_WithdrawID);
+    public Button? m_ButReset => ButtonOf(ItemConfig.Item_RefreshID);
+    public Button? m_ButSwitch => ButtonOf(ItemConfig.Item_SwitchID);
+    public Button? m_ButTime => ButtonOf(ItemConfig.Item_TimeID);
     public Image? m_MaskImage;
     public Node? m_TranTopShow;
     public Node? m_TranTopHide;
@@ -67,16 +64,11 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public Node? m_TranBottomHide;
     public int m_nScore;
 
-    int IBattleUIPanel.m_nScore => m_nScore;
-
     /// <summary>Where stars bought with remaining time start: the countdown text.</summary>
     public Vector3 TimeStarPosition => m_TxtTime?.Node.Position ?? Vector3.Zero;
-    // The level's dialogs: none is in the game yet, so these stay empty and the page logs what it would show.
-    public DialogBase? m_PauseLayer;
-    public DialogBase? m_LoseLayer;
-    public DialogBase? m_WinLayer;
-    public DialogBase? m_ArticleLayer;
 
+    // The prop buttons in the order of PropButtons.
+    private readonly Button?[] m_PropButtons = new Button?[PropButtons.Count];
     private readonly List<StarAni> m_listFlyingStars = new();
     private readonly Action<int> m_RefreshHandler;
     private Tween? m_MaskTween;
@@ -118,11 +110,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         m_NoAdBut = m_TranTop?.Find("ButNoAdd")?.GetComponent<Button>();
         var bottom = root.Find("Bottom");
         m_TranBottom = bottom?.Find("Buttons");
-        m_ButTip = PropButton(ItemConfig.Item_HintID);
-        m_ButWithdraw = PropButton(ItemConfig.Item_WithdrawID);
-        m_ButReset = PropButton(ItemConfig.Item_RefreshID);
-        m_ButSwitch = PropButton(ItemConfig.Item_SwitchID);
-        m_ButTime = PropButton(ItemConfig.Item_TimeID);
+        for (int i = 0; i < PropButtons.Count; i++) m_PropButtons[i] = m_TranBottom?.Find(PropButtons[i].Name)?.GetComponent<Button>();
         m_MaskImage = root.Find("ImageMask")?.GetComponent<Image>();
         m_TranTopShow = root.Find("TopPosShow");
         m_TranTopHide = root.Find("TopPosHide");
@@ -132,38 +120,28 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
 
     private static Text? TextAt(Node? parent, string path) => parent?.Find(path)?.GetComponent<Text>();
 
+    private static int PropIndex(int itemId)
+    {
+        for (int i = 0; i < PropButtons.Count; i++)
+            if (PropButtons[i].ItemId == itemId) return i;
+        return -1;
+    }
+
     /// <summary>The prop button's node name for a prop id; null for any other id.</summary>
-    public static string? PropButtonName(int itemId) => itemId switch
-    {
-        ItemConfig.Item_HintID => "ButTip",
-        ItemConfig.Item_WithdrawID => "ButWithdraw",
-        ItemConfig.Item_RefreshID => "ButReset",
-        ItemConfig.Item_SwitchID => "ButSwitch",
-        ItemConfig.Item_TimeID => "ButTime",
-        _ => null,
-    };
+    public static string? PropButtonName(int itemId) => PropIndex(itemId) is >= 0 and var i ? PropButtons[i].Name : null;
 
-    private Button? PropButton(int itemId) => m_TranBottom?.Find(PropButtonName(itemId)!)?.GetComponent<Button>();
-
-    private Button? ButtonOf(int itemId) => itemId switch
-    {
-        ItemConfig.Item_HintID => m_ButTip,
-        ItemConfig.Item_WithdrawID => m_ButWithdraw,
-        ItemConfig.Item_RefreshID => m_ButReset,
-        ItemConfig.Item_SwitchID => m_ButSwitch,
-        ItemConfig.Item_TimeID => m_ButTime,
-        _ => null,
-    };
+    /// <summary>The page's button for a prop id; null for any other id or a button the page lacks.</summary>
+    public Button? ButtonOf(int itemId) => PropIndex(itemId) is >= 0 and var i ? m_PropButtons[i] : null;
 
     private void BindButtons()
     {
         m_PauseBut?.OnClick.AddListener(OnPauseClick);
         m_NoAdBut?.OnClick.AddListener(OnNoAdClick);
-        m_ButTip?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_HintID));
-        m_ButWithdraw?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_WithdrawID));
-        m_ButReset?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_RefreshID));
-        m_ButSwitch?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_SwitchID));
-        m_ButTime?.OnClick.AddListener(() => OnPropClick(ItemConfig.Item_TimeID));
+        for (int i = 0; i < PropButtons.Count; i++)
+        {
+            int itemId = PropButtons[i].ItemId;
+            m_PropButtons[i]?.OnClick.AddListener(() => OnPropClick(itemId));
+        }
     }
 
     public Node? TipButton => m_ButTip?.Node;
@@ -174,6 +152,8 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public void ShowBattleUIPanel()
     {
         Show();
+        // Stars still flying from an attempt before (a restart keeps the page) must not count for this one.
+        AbortFlyingStars();
         RefreshNoAdMark();
         var bloons = m_Trans?.Find("Bottom/Bloons");
         if (bloons != null)
@@ -186,11 +166,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         // The level start puts its own time in straight after.
         SetText(m_TxtTime, "99:99");
         SetText(m_TxtLevel, string.Format(CultureInfo.InvariantCulture, "Lv.{0}", FightController.Instance.m_nLevelID));
-        ShowPropNum(m_ButTip, ItemConfig.Item_HintID);
-        ShowPropNum(m_ButWithdraw, ItemConfig.Item_WithdrawID);
-        ShowPropNum(m_ButReset, ItemConfig.Item_RefreshID);
-        ShowPropNum(m_ButTime, ItemConfig.Item_TimeID);
-        ShowPropNum(m_ButSwitch, ItemConfig.Item_SwitchID);
+        for (int i = 0; i < PropButtons.Count; i++) ShowPropNum(m_PropButtons[i], PropButtons[i].ItemId);
     }
 
     private void RefreshNoAdMark() => m_NoAdBut?.Node.Find("ImgOk")?.SetActive(UserData.bRemovedAd);
@@ -241,7 +217,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         AudioManager.Instance.Play("Game_Click");
         if (UserData.GetItemNum(itemId) <= 0)
         {
-            PropPurchase.ShowView(itemId);
+            GameSeams.Current.PropPurchase.ShowView(itemId);
             return;
         }
         // The level applies the prop and takes one only where it did something (a refresh with fewer than three
@@ -281,7 +257,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         m_ImgWaveTrans?.SetActive(true);
         SetText(m_TxtCurWave, current.ToString(CultureInfo.InvariantCulture));
         SetText(m_TxtNextWave, Math.Min(current + 1, max).ToString(CultureInfo.InvariantCulture));
-        if (m_ImgWaveBar != null) m_ImgWaveBar.FillAmount = 0.2f;
+        if (m_ImgWaveBar != null) m_ImgWaveBar.FillAmount = WaveFill(0f);
     }
 
     /// <summary>The wave bar: a fifth at the start of a wave, 0.78 at its end.</summary>
@@ -297,7 +273,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public void AddScore(Vector3 position, int type)
     {
         if (m_Trans == null || !Node.Exists(m_Trans)) return;
-        var node = PoolManager.GetOneFromPool<Node>(StarAniPath, StarPoolMin, StarPoolMax);
+        var node = PoolManager.GetOneFromPool<Node>(StarAni.PoolPath, StarAni.PoolMin, StarAni.PoolMax);
         if (node == null) return;
         node.SetParent(m_Trans, false);
         node.LocalScale = Vector3.One;
@@ -338,7 +314,7 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
         m_nScore++;
         SetText(m_TxtScore, m_nScore.ToString(CultureInfo.InvariantCulture));
         var fight = FightController.Existing;
-        if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING && m_nScore == fight.m_nStarCount) fight.HandleWinResult();
+        if (fight != null && fight.bAllStarsCounted(m_nScore)) fight.HandleWinResult();
     }
 
     // ---------------------------------------------------------------- bars, mask, effects
@@ -426,57 +402,23 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     public void PauseGame()
     {
         if (FightController.Instance.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
-        if (m_PauseLayer != null) { m_PauseLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: pause dialog (not in the game yet; play goes on)");
+        Dialogs.ShowPause();
     }
 
-    public void ShowGameLose(int type)
-    {
-        if (m_LoseLayer != null) { m_LoseLayer.Show(); return; }
-        GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
-        PlayOn("Try again!", ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON, f => f.Restart());
-    }
+    public void ShowGameLose(int type) => Dialogs.ShowLose(type);
 
-    public void ShowGameWin()
-    {
-        if (m_WinLayer != null) { m_WinLayer.Show(); return; }
-        GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
-        PlayOn("Level Complete!", ENUM_GAME_STATUS.EM_GAME_WINNING, f => f.StartNextLevel());
-    }
+    public void ShowGameWin() => Dialogs.ShowWin();
 
-    /// <summary>Seconds a result tip stays before play goes on, while the result dialogs are not in the game.</summary>
-    public const float PlayOnSeconds = 2f;
+    public void ShowArticleUnlock(int level) => Dialogs.ShowArticleUnlock(level);
 
-    /// <summary>
-    /// Until the result dialogs exist the player is not left on a finished level: a tip says how it went and play
-    /// goes on (the next level after a win, the same level again after a loss) unless something else moved on first.
-    /// </summary>
-    private static void PlayOn(string tip, ENUM_GAME_STATUS endedAs, Action<FightController> next)
-    {
-        TipDialog.ShowView(tip);
-        var fight = FightController.Instance;
-        bool won = endedAs == ENUM_GAME_STATUS.EM_GAME_WINNING;
-        EngineContext.Current.Scheduler.Delay(PlayOnSeconds, () =>
-        {
-            if (!fight.IsAlive || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING || fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) return;
-            if (won != (fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING)) return;
-            next(fight);
-        }, fight);
-    }
-
-    public void ShowArticleUnlock(int level)
-    {
-        if (m_ArticleLayer != null) { m_ArticleLayer.Show(); return; }
-        // Without the new-styles dialog the player goes straight on to the win, as the dialog would after claiming.
-        GameDebugger.LogOut($"Battle page: new styles of level {level} (not in the game yet); on to the win");
-        ShowGameWin();
-    }
-
+    /// <summary>The level was won: the pause and prop-purchase dialogs close at once.</summary>
     public void OnGameWin()
     {
-        m_PauseLayer?.HideForce();
-        PropPurchase.CloseForce();
+        Dialogs.HidePauseForce();
+        GameSeams.Current.PropPurchase.HideForce();
     }
+
+    private static IBattleDialogs Dialogs => GameSeams.Current.BattleDialogs;
 
     private void OnNoAdClick()
     {
@@ -494,15 +436,18 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
     {
         Messenger<int>.AddOrRemoveLisenter(MessageDefines.SkillUnlock, m_RefreshHandler, false);
         Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, m_RefreshHandler, false);
-        foreach (var layer in new[] { m_PauseLayer, m_LoseLayer, m_WinLayer, m_ArticleLayer })
-            if (layer != null && layer.IsAlive) Node.Destroy(layer.Node);
-        m_PauseLayer = m_LoseLayer = m_WinLayer = m_ArticleLayer = null;
-        for (int i = m_listFlyingStars.Count - 1; i >= 0; i--)
-            if (m_listFlyingStars[i].IsAlive) m_listFlyingStars[i].Abort();
-        m_listFlyingStars.Clear();
+        Dialogs.DestroyAll();
+        AbortFlyingStars();
         m_MaskTween?.Kill();
         if (s_Instance == this) s_Instance = null;
         Hide(true);
+    }
+
+    private void AbortFlyingStars()
+    {
+        for (int i = m_listFlyingStars.Count - 1; i >= 0; i--)
+            if (m_listFlyingStars[i].IsAlive) m_listFlyingStars[i].Abort();
+        m_listFlyingStars.Clear();
     }
 
     /// <summary>Forgets the page without touching its view (a test starting a new game in the same process).</summary>
@@ -514,7 +459,5 @@ public sealed class BattleUIPanel : ItemBase, IBattleUIPanel
             Messenger<int>.AddOrRemoveLisenter(MessageDefines.ItemChange, s_Instance.m_RefreshHandler, false);
         }
         s_Instance = null;
-        PropPurchase.Opener = null;
-        PropPurchase.ForceClose = null;
     }
 }

@@ -100,7 +100,7 @@ public sealed class SelectPropItem : Behaviour
         if (m_PropId == -1) return;
         if (UserData.GetItemNum(m_PropId) <= 0)
         {
-            PropPurchase.ShowView(m_PropId);
+            GameSeams.Current.PropPurchase.ShowView(m_PropId);
             return;
         }
         m_Sel = !m_Sel;

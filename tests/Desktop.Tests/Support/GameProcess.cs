@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Quendar.Desktop.Tests;
 
@@ -11,9 +12,28 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game with <paramref name="args"/>. A window run uses the current display, or starts one with
-    /// xvfb-run when there is none; a run without a window gets no display at all.
+    /// xvfb-run when there is none; a run without a window gets no display at all. An error line in the game's log
+    /// fails the test.
     /// </summary>
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => RunExpecting([], window, args);
+
+    // A log line as the game writes it: "HH:mm:ss.fff [E] text".
+    private static readonly Regex ErrorLine = new(@"^\d\d:\d\d:\d\d\.\d{3} \[E\] (.*)$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+
+    /// <summary>As <see cref="Run"/>, but error lines containing one of <paramref name="expectedErrors"/> are part of what the test provokes.</summary>
+    public static Result RunExpecting(IReadOnlyList<string> expectedErrors, bool window, params string[] args)
+    {
+        var result = RunProcess(window, args);
+        var unexpected = ErrorLine.Matches(result.Stdout + "\n" + result.Stderr)
+            .Select(m => m.Groups[1].Value.TrimEnd('\r'))
+            .Where(line => !expectedErrors.Any(f => line.Contains(f, StringComparison.Ordinal)))
+            .ToList();
+        if (unexpected.Count > 0)
+            Assert.Fail($"The game logged {unexpected.Count} error(s) the test did not expect ({string.Join(' ', args)}):\n  " + string.Join("\n  ", unexpected));
+        return result;
+    }
+
+    private static Result RunProcess(bool window, string[] args)
     {
         Assert.True(File.Exists(Executable), $"The game was not built beside the tests: {Executable}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";

@@ -207,7 +207,7 @@ public class WindowTests
         foreach (var option in new[] { "--data-dir", "--seed", "--size", "--headless", "--script", "--frames", "--quit-after", "--screenshot", "--scene" })
             Assert.Contains(option, help.Stdout);
 
-        var noDisplay = GameProcess.Run(false, "--frames", "1");
+        var noDisplay = GameProcess.RunExpecting(["No display to open the window on"], false, "--frames", "1");
         Assert.Equal(1, noDisplay.ExitCode);
         Assert.Contains("DISPLAY", noDisplay.Stderr);
     }

@@ -31,6 +31,7 @@ public class BadConfigTests
         using var assets = ShippedAssetsWith(file, content);
         var store = new MemorySettingsStore();
         using var g = new GameHarness(store: store, assetsRoot: assets.Root);
+        g.ExpectError("Start-up stopped");
         using var log = Log.Capture();
         g.Boot();
         g.Host.RunFor(2f);

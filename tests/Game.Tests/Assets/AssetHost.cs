@@ -3,9 +3,14 @@ using Quendar.Engine;
 
 namespace Quendar.Game.Tests.Assets;
 
-/// <summary>A headless engine on the assets built beside the tests, for loading and instantiating the game's art.</summary>
+/// <summary>
+/// A headless engine on the assets built beside the tests, for loading and instantiating the game's art. An error
+/// logged meanwhile fails the test.
+/// </summary>
 internal sealed class AssetHost : IDisposable
 {
+    private readonly LogGuard _log = new();
+
     public AssetHost(int screenWidth = 720, int screenHeight = 1280)
     {
         // Prefabs name game components (the buttons' press feedback); the game's assembly must be loaded to resolve them,
@@ -56,5 +61,9 @@ internal sealed class AssetHost : IDisposable
         return styles.Where(s => s.Value!["ChildObject_Pos"] is JsonArray { Count: > 0 }).Select(s => (string)s.Value!["Prefab"]!).ToHashSet();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        try { Host.Dispose(); }
+        finally { _log.Dispose(); }
+    }
 }

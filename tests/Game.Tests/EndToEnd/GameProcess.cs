@@ -3,11 +3,15 @@ using System.Text.Json;
 
 namespace Quendar.Game.Tests.EndToEnd;
 
-/// <summary>The real executable, headless, driven by a scenario script over its standard input.</summary>
+/// <summary>
+/// The real executable, headless, driven by a scenario script over its standard input. An error line in its log
+/// (standard error in script mode) fails the test when it is disposed, unless the test said it expected it.
+/// </summary>
 internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _stderr = new();
+    private readonly List<string> _expected = new();
 
     public GameProcess(string dataDir, params string[] extraArgs)
     {
@@ -27,6 +31,9 @@ internal sealed class GameProcess : IDisposable
     }
 
     public IReadOnlyList<string> ErrorLines { get { lock (_stderr) return _stderr.ToList(); } }
+
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => _expected.Add(fragment);
 
     /// <summary>Sends one command and returns its one-line answer.</summary>
     public string Send(string command)
@@ -65,6 +72,13 @@ internal sealed class GameProcess : IDisposable
         {
             try { _process.Kill(true); } catch (InvalidOperationException) { }
         }
+        else
+        {
+            _process.WaitForExit();
+        }
         _process.Dispose();
+        var unexpected = ErrorLines.Where(l => l.Contains(" [E] ", StringComparison.Ordinal) && !_expected.Any(f => l.Contains(f, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count > 0)
+            throw new Xunit.Sdk.XunitException($"the game logged {unexpected.Count} error(s) the test did not expect:\n  " + string.Join("\n  ", unexpected));
     }
 }

@@ -6,10 +6,16 @@ namespace Quendar.Game.Tests.Fakes;
 
 /// <summary>
 /// A headless engine with an in-memory settings store, a clock that moves only when told, the shipped
-/// configuration tables and an empty message bus. Dispose puts the game's static state back.
+/// configuration tables and an empty message bus. Dispose puts the game's static state back, and fails the test
+/// when an error was logged that the test did not say it expected.
 /// </summary>
 public sealed class GameDataHost : IDisposable
 {
+    private readonly LogGuard _log = new();
+
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => _log.ExpectError(fragment);
+
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0);
 
     public readonly FakeSettingsStore Store;
@@ -70,9 +76,16 @@ public sealed class GameDataHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        _configs.Dispose();
-        MessengerInternal.Reset();
-        EncryptSet.RestoreBuildMode();
+        try
+        {
+            Host.Dispose();
+            _configs.Dispose();
+            MessengerInternal.Reset();
+            EncryptSet.RestoreBuildMode();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
     }
 }

@@ -27,7 +27,7 @@ public class BalloonTests
     public void SetUpGivesTheBodyItsSettingsAndTheBalloonItsStyle()
     {
         using var h = new LevelHarness(seed: 3);
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         var bc = fc.m_listBloonControler![4];
         var body = bc.m_Rigibody!;
         Assert.Equal(50f, body.Drag);
@@ -53,7 +53,7 @@ public class BalloonTests
     public void TheHighlightAddsTheSharedOutlineAndTakesItAwayAgain()
     {
         using var h = new LevelHarness();
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         var bc = fc.m_listBloonControler![0];
         var own = bc.m_BloonMeshRender!.GetSharedMaterial(0);
         bc.Selected(true);

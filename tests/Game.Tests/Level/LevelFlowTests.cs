@@ -5,7 +5,7 @@ namespace Quendar.Game.Tests.Level;
 /// <summary>Entering, starting, pausing, losing, winning, replaying and leaving a level, and the status machine's log lines.</summary>
 public class LevelFlowTests
 {
-    private sealed class MenuProbe : ILevelMenu
+    private sealed class MenuProbe : IMainMenu
     {
         public int Closed, Shown;
         public void CloseMainMenu() => Closed++;
@@ -71,9 +71,10 @@ public class LevelFlowTests
     public void PlayStartsOneSecondAfterTheLevelIsBuiltAndThenCountsDown()
     {
         using var h = new LevelHarness();
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         Assert.Equal(ENUM_GAME_STATUS.EM_DEFAULT, fc.m_emStatus);
         Assert.Equal(120, fc.m_nLeftGameTime);
+        Assert.Equal("2:00", h.PageText("ImgTop/ImgTime/TxtTime"));
         h.Host.RunFor(1.1f);
         Assert.Equal(ENUM_GAME_STATUS.EM_DEFAULT, fc.m_emStatus);
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 0.3f));
@@ -81,8 +82,7 @@ public class LevelFlowTests
         Assert.Equal(119, fc.m_nLeftGameTime);
         h.Host.RunFor(2f);
         Assert.Equal(117, fc.m_nLeftGameTime);
-        Assert.Equal("2:00", h.Hud.Named("ShowLeftTime").First()["ShowLeftTime ".Length..]);
-        Assert.Equal("1:57", h.Hud.Named("ShowLeftTime").Last()["ShowLeftTime ".Length..]);
+        Assert.Equal("1:57", h.PageText("ImgTop/ImgTime/TxtTime"));
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class LevelFlowTests
         h.Host.RunFor(1.05f);
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME, fc.m_emStatus);
         Assert.Equal(0, fc.m_nLeftGameTime);
-        Assert.Equal("ShowLeftTime 0:00", h.Hud.Named("ShowLeftTime").Last());
-        Assert.Single(h.Hud.Named("ShowGameLose 1"));
+        Assert.Equal("0:00", h.PageText("ImgTop/ImgTime/TxtTime"));
+        Assert.Equal(new[] { "ShowLose 1" }, h.Dialogs.Named("ShowLose"));
 
         fc.ContinueWithAddTime(60);
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, fc.m_emStatus);
@@ -125,11 +125,9 @@ public class LevelFlowTests
     [Fact]
     public void EnteringSpendsALifeAndPlaysTheLevelAfterTheLastPassed()
     {
-        using var h = new LevelHarness();
         var menu = new MenuProbe();
         var reports = new ReportProbe();
-        FightController.Menu = menu;
-        FightController.Reports = reports;
+        using var h = new LevelHarness(menu: menu, reports: reports);
         UserData.SavePassedLevel(3);
         var energy = Lives();
         int lives = energy.m_nEnergy;
@@ -145,18 +143,23 @@ public class LevelFlowTests
     [Fact]
     public void WithoutLivesEnteringDoesNothingAndReplayingLeavesForTheMenu()
     {
-        using var h = new LevelHarness();
         var menu = new MenuProbe();
-        FightController.Menu = menu;
+        using var h = new LevelHarness(menu: menu);
         var fc = h.StartLevel(2);
+        var page = h.Page.m_Trans!;
         SpendAllLives();
+        // The menu opened once when loading ended; leaving the level opens it again.
+        Assert.Equal(1, menu.Shown);
 
         fc.Replay();
-        Assert.Equal(1, menu.Shown);
+        Assert.Equal(2, menu.Shown);
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_PAUSE, fc.m_emStatus);
         Assert.Null(fc.m_listBloonControler);
         Assert.Equal(0, fc.Node.Children.Count(c => c.IsAlive));
-        Assert.Contains("CloseUI", h.Hud.Named("CloseUI"));
+        // The page went, and its dialogs with it.
+        Assert.Null(BattleUIPanel.Existing);
+        Assert.False(page.IsAlive);
+        Assert.Single(h.Dialogs.Named("DestroyAll"));
 
         h.Host.Step();
         int closed = menu.Closed;
@@ -230,6 +233,26 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void StartingAgainFinishesOnlyTheLevelsOwnTweens()
+    {
+        using var h = new LevelHarness();
+        var fc = h.StartLevel(1);
+        // A tween of another screen, running across the restart.
+        float value = 0f;
+        int finished = 0;
+        Tween.To(() => value, v => value = v, 1f, 3f).OnComplete(() => finished++);
+        var flying = h.TapStyle(h.Styles[0]);
+        Assert.True(Tween.IsTweening(flying.Node));
+        fc.Restart();
+        Assert.False(Tween.IsTweening(flying.Node));
+        Assert.Equal(0, finished);
+        Assert.InRange(value, 0f, 0.1f);
+        h.Host.RunFor(3.1f);
+        Assert.Equal(1, finished);
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
     public void LeavingDuringAWaveChangeBuildsNothingAfterwards()
     {
         using var h = new LevelHarness();
@@ -246,21 +269,23 @@ public class LevelFlowTests
     [Fact]
     public void WinningSavesTheLevelBeforeAnyDialogAndTheCountedStarsHandTheWinOver()
     {
-        using var h = new LevelHarness();
         var reports = new ReportProbe();
-        FightController.Reports = reports;
+        using var h = new LevelHarness(reports: reports);
         var fc = h.StartLevel(1);
         var result = new BalloonBot(h).Play();
         Assert.True(result.Won);
         Assert.Equal(1, UserData.m_nPassedLevel);
-        Assert.Empty(h.Hud.Named("ShowGameWin"));
-        Assert.Single(h.Hud.Named("OnGameWin"));
+        Assert.Empty(h.Dialogs.Named("ShowWin"));
+        // Entering the win closes the pause and purchase dialogs.
+        Assert.Single(h.Dialogs.Named("HidePauseForce"));
+        Assert.Equal(1, h.Purchase.Hidden);
         Assert.Equal("finished 1", reports.Lines[^1]);
 
         // Every star of the attempt lands on the score; the last one opens the win dialog (level 1 unlocks no style).
         Assert.True(fc.m_nStarCount >= 3);
-        Assert.True(h.Host.RunUntil(() => h.Hud.Named("ShowGameWin").Count > 0, 3f));
-        Assert.Equal(fc.m_nStarCount, h.Hud.Inner.m_nScore);
+        Assert.True(h.Host.RunUntil(() => h.Dialogs.Named("ShowWin").Count > 0, 3f));
+        Assert.Equal(fc.m_nStarCount, h.Page.m_nScore);
+        Assert.Equal(fc.m_nStarCount, h.Dialogs.Results.Single().Score);
     }
 
     [Fact]
@@ -269,9 +294,9 @@ public class LevelFlowTests
         using var h = new LevelHarness();
         var fc = h.StartLevel(3);
         fc.HandleWinResult();
-        Assert.Equal(new[] { "ShowArticleUnlock 3" }, h.Hud.Named("ShowArticleUnlock"));
+        Assert.Equal(new[] { "ShowArticleUnlock 3" }, h.Dialogs.Named("ShowArticleUnlock"));
         fc.HandleWinResult();
-        Assert.Single(h.Hud.Named("ShowGameWin"));
+        Assert.Single(h.Dialogs.Named("ShowWin"));
     }
 
     [Fact]
@@ -303,8 +328,23 @@ public class LevelFlowTests
     public void TheCommandLineRefusesALevelNumberBelowOne(int n)
     {
         using var h = new LevelHarness();
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => FightController.StartLevelFromCommandLine(n));
-        Assert.Contains("--level", e.Message);
+        h.G.ExpectError("--level needs a level number of 1 or more");
+        Assert.Null(FightController.StartLevelFromCommandLine(n));
+        Assert.Null(FightController.Existing?.m_LevelModel);
+    }
+
+    [Fact]
+    public void ALevelAskedForBeforeLoadingHasFinishedIsRefusedWithAnErrorLine()
+    {
+        using var g = new GameHarness(assetsRoot: LevelTestAssets.Root);
+        g.Boot();
+        g.ExpectError("Cannot start level 2 before loading has finished");
+        g.Host.RunFor(0.2f);
+        Assert.Null(FightController.StartLevelFromCommandLine(2));
+        Assert.Null(BattleUIPanel.Existing);
+        // Once loading is done the same call plays the level.
+        g.Host.RunFor(1.5f);
+        Assert.Equal(2, FightController.StartLevelFromCommandLine(2)!.m_nLevelID);
     }
 
     [Fact]
@@ -325,7 +365,7 @@ public class LevelFlowTests
         var props = PropsManager.Instance;
         props.SelectProps.Add(ItemConfig.Item_AddTimeID);
         props.SelectProps.Add(ItemConfig.Item_MagnifierID);
-        var fc = FightController.StartLevelFromCommandLine(7);
+        var fc = FightController.StartLevelFromCommandLine(7)!;
         Assert.Equal(new[] { new UsePropInfo(ItemConfig.Item_LightningID, false), new UsePropInfo(ItemConfig.Item_AddTimeID, true) }, fc.UseProps);
         Assert.Empty(props.SelectProps);
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 3f));

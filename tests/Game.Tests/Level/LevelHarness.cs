@@ -4,21 +4,33 @@ using Quendar.Engine;
 namespace Quendar.Game.Tests.Level;
 
 /// <summary>
-/// The real game booted headless on the level test assets, loading finished, with a recording battle page.
-/// Balloons are tapped the way a player does: press and release at a point of the screen where the balloon shows.
+/// The real game booted headless on the level test assets, loading finished, on the real battle page, with the
+/// level's dialogs and the prop purchase recorded (nothing plays on by itself). Balloons and the page's buttons are
+/// tapped the way a player does: press and release at a point of the screen where they show.
 /// </summary>
 internal sealed class LevelHarness : IDisposable
 {
-    public LevelHarness(int seed = 1)
+    public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null)
     {
         G = new GameHarness(seed, assetsRoot: LevelTestAssets.Root);
-        FightController.BattleUI = Hud;
-        G.Boot();
+        G.Boot(new GameSeams { BattleDialogs = Dialogs, PropPurchase = Purchase, Guide = guide, Menu = menu, Reports = reports });
         Host.RunFor(1.6f);
     }
 
     public GameHarness G { get; }
-    public RecordingBattleUI Hud { get; } = new();
+    public RecordingDialogs Dialogs { get; } = new();
+    public RecordingPurchase Purchase { get; } = new();
+
+    /// <summary>The battle page of the level being played.</summary>
+    public BattleUIPanel Page => BattleUIPanel.Existing ?? throw new InvalidOperationException("no battle page yet");
+
+    /// <summary>The page's node at a path under its root.</summary>
+    public Node PageNode(string path) => Page.m_Trans?.Find(path) ?? throw new InvalidOperationException($"the battle page has no {path}");
+
+    public string PageText(string path) => PageNode(path).GetComponent<Text>()!.Content;
+
+    /// <summary>The path of a prop's button under the page.</summary>
+    public static string Button(int itemId) => "Bottom/Buttons/" + BattleUIPanel.PropButtonName(itemId);
     public HeadlessHost Host => G.Host;
     public EngineContext Context => G.Context;
     public FightController Fight => FightController.Instance;
@@ -36,7 +48,7 @@ internal sealed class LevelHarness : IDisposable
     /// <summary>Starts level <paramref name="n"/> as the command line does and runs until play begins.</summary>
     public FightController StartLevel(int n)
     {
-        var fc = FightController.StartLevelFromCommandLine(n);
+        var fc = FightController.StartLevelFromCommandLine(n) ?? throw new InvalidOperationException($"level {n} was refused");
         Assert.True(Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f), $"level {n} never started: {fc.m_emStatus}");
         return fc;
     }
@@ -89,10 +101,23 @@ internal sealed class LevelHarness : IDisposable
     /// <summary>Presses and releases on a node of the battle page (a path under the page), where it shows on screen.</summary>
     public void TapUi(string path)
     {
-        var node = Hud.Inner.Page?.Find(path) ?? throw new InvalidOperationException($"the battle page has no {path}");
-        var rect = Context.Ui.GetScreenRect(node) ?? throw new InvalidOperationException($"{path} has no rect");
+        var rect = Context.Ui.GetScreenRect(PageNode(path)) ?? throw new InvalidOperationException($"{path} has no rect");
         Host.Tap(rect.Center);
     }
+
+    /// <summary>Taps a prop's button on the page.</summary>
+    public void TapProp(int itemId) => TapUi(Button(itemId));
+
+    /// <summary>Marks the prop unlocked and gives the player exactly <paramref name="count"/> of it; the page's button shows it.</summary>
+    public static void Own(int itemId, int count)
+    {
+        EncryptSet.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, itemId), 1);
+        UserData.bAddItem(itemId, count - UserData.GetItemNum(itemId));
+        BattleUIPanel.Existing?.RefreshItemId(itemId);
+    }
+
+    /// <summary>Effects of that name showing on the battle page now.</summary>
+    public int PageEffects(string name) => Page.m_Trans!.SelfAndDescendants().Count(n => n.Name == name && n.ActiveInHierarchy);
 
     /// <summary>Lets flights, merges and slides finish.</summary>
     public void Settle(float seconds = 0.5f) => Host.RunFor(seconds);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Quendar.Engine;
 
@@ -6,7 +5,8 @@ namespace Quendar.Game.Tests.Level;
 
 /// <summary>
 /// The shipped assets plus small stand-ins for the level's art that the assets folder does not have yet: one
-/// balloon per style, the gift box, the string, the three effects level play shows and the battle page. Files the
+/// balloon per style, the gift box, the string and the three effects level play shows (the battle page is always the
+/// shipped one). Files the
 /// shipped folder has are never replaced, so the tests run on the real art wherever it exists. Made once per run.
 /// </summary>
 internal static class LevelTestAssets
@@ -79,7 +79,6 @@ internal static class LevelTestAssets
                   "components": [ { "type": "ParticleSystem", "Loop": false, "Duration": 0.4, "StartLifetime": 0.5, "EmissionRate": 0, "BurstCount": 12, "PlayOnAwake": false } ]
                 }
                 """);
-        AddIfMissing(root, "UIManager/BattleUI/BattleUIPanel.prefab", BattlePage());
         return root;
     }
 
@@ -88,47 +87,6 @@ internal static class LevelTestAssets
         "#ff4d6d", "#3a86ff", "#2bb673", "#ff9f1c", "#8e44ad", "#ff70a6", "#1fb5ad", "#ffd60a",
         "#8d5a3b", "#3fd0e0", "#a3e635", "#1d3557", "#e63946", "#457b9d", "#52b788", "#ffe066",
     ];
-
-    private static string BattlePage()
-    {
-        var slots = new List<string>();
-        for (int i = 0; i < 7; i++)
-        {
-            var x = ((i - 3) * 92).ToString(CultureInfo.InvariantCulture);
-            slots.Add($$"""{ "name": "Bloon{{i + 1}}", "rect": { "anchoredPosition": [{{x}}, 0], "sizeDelta": [90, 90] } }""");
-        }
-        return $$"""
-            {
-              "name": "BattleUIPanel",
-              "layer": "UI",
-              "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
-              "children": [
-                {
-                  "name": "ImgTop",
-                  "rect": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "anchoredPosition": [0, -80], "sizeDelta": [700, 140] },
-                  "children": [
-                    { "name": "ImgTime", "rect": { "anchoredPosition": [-250, 0], "sizeDelta": [160, 60] },
-                      "children": [ { "name": "TxtTime", "rect": { "sizeDelta": [160, 60] }, "components": [ { "type": "Text", "Content": "", "FontSize": 36, "RaycastTarget": false } ] } ] },
-                    { "name": "ImgScore", "rect": { "anchoredPosition": [250, 0], "sizeDelta": [160, 60] },
-                      "children": [
-                        { "name": "TxtScore", "rect": { "sizeDelta": [120, 60] }, "components": [ { "type": "Text", "Content": "", "FontSize": 36, "RaycastTarget": false } ] },
-                        { "name": "ImgStar", "rect": { "anchoredPosition": [-60, 0], "sizeDelta": [48, 48] } }
-                      ] },
-                    { "name": "TxtLevel", "rect": { "sizeDelta": [200, 60] }, "components": [ { "type": "Text", "Content": "", "FontSize": 36, "RaycastTarget": false } ] }
-                  ]
-                },
-                {
-                  "name": "Bottom",
-                  "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
-                  "children": [
-                    { "name": "Bloons", "rect": { "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "anchoredPosition": [0, 260], "sizeDelta": [650, 100] },
-                      "children": [ {{string.Join(", ", slots)}} ] }
-                  ]
-                }
-              ]
-            }
-            """;
-    }
 
     private static void AddIfMissing(string root, string relative, string content)
     {

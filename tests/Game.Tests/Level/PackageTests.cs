@@ -34,7 +34,7 @@ public class PackageTests
     public void OnePackageStyleWithTwoSlotsCarriesItsOwnTwoSiblingsAndNothingElse()
     {
         using var h = new LevelHarness(seed: 6);
-        var fc = FightController.StartLevelFromCommandLine(6);
+        var fc = FightController.StartLevelFromCommandLine(6)!;
         var list = fc.m_listBloonControler!;
         var packageStyle = list.First(b => b.m_BloonModel!.bIsPackageBloon()).m_BloonModel!;
         var ofStyle = list.Where(b => b.m_BloonModel == packageStyle).ToList();
@@ -64,7 +64,7 @@ public class PackageTests
     public void TwoPackageStylesFillEverySlotPreferringChildrenOfAnotherStyle()
     {
         using var h = new LevelHarness(seed: 8);
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 3f);
         fc.m_LevelModel = new LevelModel
         {

@@ -6,7 +6,7 @@ namespace Quendar.Game.Tests.Level;
 
 public class PropTests
 {
-    private static void Own(int itemId, int n) => UserData.bAddItem(itemId, n - UserData.GetItemNum(itemId));
+    private static void Own(int itemId, int n) => LevelHarness.Own(itemId, n);
 
     private static int Gone(LevelHarness h) =>
         h.Balloons.Count(b => b.m_emStatus is ENUM_BLOON_STATUS.EM_BLOON_SELECTED or ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
@@ -37,7 +37,7 @@ public class PropTests
         var trayBefore = h.Tray.Where(s => s != null).ToList();
         int goneBefore = Gone(h);
         Own(ItemConfig.Item_HintID, 2);
-        h.TapUi("Bottom/Buttons/ButTip");
+        h.TapProp(ItemConfig.Item_HintID);
         Assert.Equal(sent, Gone(h) - goneBefore);
         Assert.Equal(spent ? 1 : 2, UserData.GetItemNum(ItemConfig.Item_HintID));
         if (taps == "0 0 1 2 3 4")
@@ -55,22 +55,21 @@ public class PropTests
     }
 
     [Theory]
-    [InlineData("", "ButWithdraw", 0, false)]
-    [InlineData("0", "ButWithdraw", 1, true)]
-    [InlineData("0 1", "ButWithdraw", 1, true)]
-    [InlineData("0 1", "ButReset", 2, false)]
-    [InlineData("0 1 2", "ButReset", 3, true)]
-    public void WithdrawingSendsBalloonsHomeFromTheEndOfTheTrayAndSpendsOnlyForAFullTurn(string taps, string button, int returned, bool spent)
+    [InlineData("", ItemConfig.Item_WithdrawID, 0, false)]
+    [InlineData("0", ItemConfig.Item_WithdrawID, 1, true)]
+    [InlineData("0 1", ItemConfig.Item_WithdrawID, 1, true)]
+    [InlineData("0 1", ItemConfig.Item_RefreshID, 2, false)]
+    [InlineData("0 1 2", ItemConfig.Item_RefreshID, 3, true)]
+    public void WithdrawingSendsBalloonsHomeFromTheEndOfTheTrayAndSpendsOnlyForAFullTurn(string taps, int item, int returned, bool spent)
     {
         using var h = new LevelHarness(seed: 5);
         h.StartLevel(9);
         h.Fight.m_nFrozenGameTime = 1000;
         TapStyles(h, taps);
-        int item = button == "ButWithdraw" ? ItemConfig.Item_WithdrawID : ItemConfig.Item_RefreshID;
         Own(item, 2);
         var inTray = h.Balloons.Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_SELECTED).ToList();
         var lastIn = h.Fight.m_SBC!.m_listBloonFlyedPos.Select(s => s.m_BloonController).Where(b => b != null).Reverse().Take(returned).ToList();
-        h.TapUi("Bottom/Buttons/" + button);
+        h.TapProp(item);
         h.Settle(0.5f);
         Assert.Equal(inTray.Count - returned, h.Tray.Count(s => s != null));
         Assert.All(lastIn, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, b!.m_emStatus));
@@ -85,11 +84,12 @@ public class PropTests
         h.TapStyle(h.Styles[0]);
         h.Settle(0.4f);
         Own(ItemConfig.Item_WithdrawID, 0);
-        h.TapUi("Bottom/Buttons/ButWithdraw");
+        h.TapProp(ItemConfig.Item_WithdrawID);
         Assert.Single(h.Tray.Where(s => s != null));
+        Assert.Equal(new[] { ItemConfig.Item_WithdrawID }, h.Purchase.Asked);
         Own(ItemConfig.Item_WithdrawID, 1);
         fc.SetPause(true);
-        h.TapUi("Bottom/Buttons/ButWithdraw");
+        h.TapProp(ItemConfig.Item_WithdrawID);
         Assert.Single(h.Tray.Where(s => s != null));
         Assert.Equal(1, UserData.GetItemNum(ItemConfig.Item_WithdrawID));
     }
@@ -102,7 +102,7 @@ public class PropTests
         h.Settle(2f);
         Own(ItemConfig.Item_SwitchID, 1);
         var homes = h.Balloons.ToDictionary(b => b, b => b.Node.LocalPosition);
-        h.TapUi("Bottom/Buttons/ButSwitch");
+        h.TapProp(ItemConfig.Item_SwitchID);
         Assert.All(h.Balloons, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_MOVE, b.m_emStatus));
         h.Settle(0.3f);
         Assert.All(h.Balloons, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, b.m_emStatus));
@@ -143,6 +143,8 @@ public class PropTests
         fc.m_nFrozenGameTime = 1000;
         Assert.Equal(0.8f, fc.PropLightningEffect());
         var destroyed = new List<int>();
+        // Looked at half-way between the strikes (0.2, 0.4, 0.6 s), at 0.3, 0.5, 0.7 and 0.9 s.
+        h.Host.RunFor(0.1f);
         for (int i = 0; i < 4; i++)
         {
             h.Host.RunFor(0.2f);
@@ -159,7 +161,7 @@ public class PropTests
         foreach (var id in new[] { ItemConfig.Item_LightningID, ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID }) Own(id, 1);
         PropsManager.Instance.SelectProps.AddRange(new[] { ItemConfig.Item_LightningID, ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID });
         using var log = Log.Capture();
-        var fc = FightController.StartLevelFromCommandLine(2);
+        var fc = FightController.StartLevelFromCommandLine(2)!;
         var seen = new List<(string Line, float Time)>();
         float? going = null;
         for (int i = 0; i < 300 && going == null; i++)
@@ -217,19 +219,19 @@ public class PropTests
         }
         h.Settle(0.5f);
         Assert.Equal(left + 10, fc.m_nLeftGameTime);
-        Assert.Contains("ShowAddTimeEffect", h.Hud.Named("ShowAddTimeEffect"));
+        // The countdown showed the add-time effect.
+        Assert.Contains(h.Context.Scene.AllNodes(), n => n.Name == "Ef_Time_Add");
     }
 
     [Theory]
-    [InlineData(10, "0 0 1 2 3 4", "ButTip")]       // one slot left and a tap would finish the pair
-    [InlineData(10, "0 1 2 3 4 5", "ButWithdraw")]  // one slot left and no tap finishes anything
-    [InlineData(10, "0 0 1 2 3", null)]             // two slots left
-    [InlineData(9, "0 0 1 2 3 4", null)]            // below the tips' level
-    public void ALandingThatLeavesOneSlotNudgesTowardsTheHintOrWithdrawASecondLater(int level, string taps, string? button)
+    [InlineData(10, "0 0 1 2 3 4", ItemConfig.Item_HintID)]      // one slot left and a tap would finish the pair
+    [InlineData(10, "0 1 2 3 4 5", ItemConfig.Item_WithdrawID)]  // one slot left and no tap finishes anything
+    [InlineData(10, "0 0 1 2 3", null)]                          // two slots left
+    [InlineData(9, "0 0 1 2 3 4", null)]                         // below the tips' level
+    public void ALandingThatLeavesOneSlotNudgesTowardsTheHintOrWithdrawASecondLater(int level, string taps, int? button)
     {
-        using var h = new LevelHarness(seed: 5);
         var guide = new RecordingGuide();
-        FightController.Guide = guide;
+        using var h = new LevelHarness(seed: 5, guide: guide);
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_HintID), 1);
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, ItemConfig.Item_WithdrawID), 1);
         var fc = h.StartLevel(level);
@@ -242,6 +244,23 @@ public class PropTests
             return;
         }
         var tip = Assert.Single(guide.Shown);
-        Assert.Same(h.Hud.Inner.Page!.Find("Bottom/Buttons/" + button), tip.Button);
+        Assert.Same(h.PageNode(LevelHarness.Button(button.Value)), tip.Button);
+    }
+
+    [Fact]
+    public void PressingAPropButtonCancelsAPropTipStillToCome()
+    {
+        var guide = new RecordingGuide();
+        using var h = new LevelHarness(seed: 5, guide: guide);
+        Own(ItemConfig.Item_WithdrawID, 1);
+        var fc = h.StartLevel(10);
+        fc.m_nFrozenGameTime = 1000;
+        Own(ItemConfig.Item_HintID, 1);
+        // One slot left and no pair: the withdraw tip is due a second after the last landing; the hint is pressed first.
+        TapStyles(h, "0 1 2 3 4 5");
+        h.TapProp(ItemConfig.Item_HintID);
+        h.Settle(1.5f);
+        Assert.Empty(guide.Shown);
+        Assert.Equal(1, UserData.GetItemNum(ItemConfig.Item_HintID));
     }
 }

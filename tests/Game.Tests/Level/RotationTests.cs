@@ -79,9 +79,8 @@ public class RotationTests
     [InlineData(ENUM_GAME_STATUS.EM_GAME_GOING, false)]
     public void TheClusterDoesNotTurnOutsidePlayNorWhileTheTutorialForbidsIt(ENUM_GAME_STATUS status, bool allowedByGuide)
     {
-        using var h = new LevelHarness();
         var guide = new RecordingGuide { Allow = allowedByGuide };
-        FightController.Guide = guide;
+        using var h = new LevelHarness(guide: guide);
         var fc = h.StartLevel(1);
         fc.ChangeStatus(status);
         var holder = fc.m_BloonParentTrans!;
@@ -95,9 +94,8 @@ public class RotationTests
     [Fact]
     public void LettingGoOfADragTellsTheTutorial()
     {
-        using var h = new LevelHarness();
         var guide = new RecordingGuide();
-        FightController.Guide = guide;
+        using var h = new LevelHarness(guide: guide);
         h.StartLevel(1);
         h.Host.Drag(From, From + new Vector2(30f, 0f), 0.1f);
         Assert.Equal(1, guide.Finished);

@@ -4,10 +4,20 @@ namespace Quendar.Game.Tests.Level;
 
 public class StarTests
 {
-    private static int ResultCount(RecordingBattleUI hud) => hud.Named("ShowGameWin").Count + hud.Named("ShowArticleUnlock").Count;
+    private static int ResultCount(LevelHarness h) => h.Dialogs.Results.Count;
 
-    private static float? ResultTime(RecordingBattleUI hud) =>
-        hud.Calls.Where(c => c.Call == "ShowGameWin" || c.Call.StartsWith("ShowArticleUnlock", StringComparison.Ordinal)).Select(c => (float?)c.Time).FirstOrDefault();
+    /// <summary>Notes the stars and the seconds left at the moment the level is won, before any time becomes stars.</summary>
+    private sealed class WinProbe : ILevelReports
+    {
+        public int Stars = -1, SecondsLeft = -1;
+        public void LevelEnter(string level) { }
+        public void LevelFailed(string level) { }
+        public void LevelFinished(string level)
+        {
+            Stars = FightController.Instance.m_nStarCount;
+            SecondsLeft = FightController.Instance.m_nLeftGameTime;
+        }
+    }
 
     [Theory]
     [InlineData(60, 2)]
@@ -21,7 +31,7 @@ public class StarTests
         using var h = new LevelHarness();
         var fc = h.StartLevel(1);
         fc.m_nLeftGameTime = secondsLeft;
-        float won = h.Host.Elapsed;
+        float won = h.Context.Time.Time;
         fc.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_WINNING);
         // Asking again (or again after stopping) must not convert the same time twice.
         fc.RunTimeToStar(true);
@@ -30,32 +40,36 @@ public class StarTests
         h.Host.RunFor(4f);
 
         Assert.Equal(timeStars, fc.m_nStarCount);
-        Assert.Equal(timeStars, h.Hud.Named("AddScore 2").Count);
-        Assert.Equal(timeStars, h.Hud.Inner.m_nScore);
-        Assert.Equal(StringTools.GetMinSecond(0), h.Hud.Named("ShowLeftTime ").Last()["ShowLeftTime ".Length..]);
-        Assert.Equal(1, ResultCount(h.Hud));
-        var last = h.Hud.Calls.Where(c => c.Call == "AddScore 2").Select(c => c.Time).DefaultIfEmpty(won).Max();
-        float landed = timeStars == 0 ? won : last + StarAni.TimeStarSeconds;
-        // A tween takes its first step in the frame it starts, so a flight ends up to one frame early.
-        Assert.True(ResultTime(h.Hud) >= landed - HeadlessHost.FrameSeconds - 1e-3f, $"the result came at {ResultTime(h.Hud)}, before the last star landed at {landed}");
+        Assert.Equal(timeStars, h.Page.m_nScore);
+        Assert.Equal(timeStars.ToString(System.Globalization.CultureInfo.InvariantCulture), h.PageText("ImgTop/ImgScore/TxtScore"));
+        Assert.Equal(StringTools.GetMinSecond(0), h.PageText("ImgTop/ImgTime/TxtTime"));
+        var result = Assert.Single(h.Dialogs.Results);
+        // The result waits for the last star: by then the page has counted every one.
+        Assert.Equal(timeStars, result.Score);
+        // No star lands before its flight time (a tween takes its first step in the frame it starts, so a flight
+        // ends up to one frame early); without stars the result comes at once.
+        float landed = timeStars == 0 ? won : won + FightController.TimeStarTickSeconds + StarAni.TimeStarSeconds - HeadlessHost.FrameSeconds - 1e-3f;
+        Assert.True(result.Time >= landed, $"the result came at {result.Time}, before a star could have landed at {landed}");
+        if (timeStars == 0) Assert.Equal(won, result.Time);
     }
 
     [Fact]
     public void AWonLevelCountsEveryCleanAndTimeStarOnceAndShowsOneResult()
     {
-        using var h = new LevelHarness(seed: 7);
+        var won = new WinProbe();
+        using var h = new LevelHarness(seed: 7, reports: won);
         var fc = h.StartLevel(1);
-        var result = new BalloonBot(h).Play();
-        Assert.True(result.Won, result.ToString());
+        var played = new BalloonBot(h).Play();
+        Assert.True(played.Won, played.ToString());
         h.Host.RunFor(5f);
-        int clean = h.Hud.Named("AddScore 1").Count;
-        int time = h.Hud.Named("AddScore 2").Count;
+        int clean = won.Stars, secondsLeft = won.SecondsLeft;
+        int time = fc.m_nStarCount - clean;
         Assert.True(time > 0, "a level won with time to spare gives time stars");
-        Assert.Equal(clean + time, fc.m_nStarCount);
-        Assert.Equal(fc.m_nStarCount, h.Hud.Inner.m_nScore);
-        Assert.Equal(1, ResultCount(h.Hud));
-        var lastStar = h.Hud.Calls.Where(c => c.Call.StartsWith("AddScore", StringComparison.Ordinal)).Max(c => c.Time);
-        Assert.True(ResultTime(h.Hud) >= lastStar + StarAni.TimeStarSeconds - HeadlessHost.FrameSeconds - 1e-3f);
+        // Every started 25 seconds of what was left, past the first, became a star.
+        Assert.Equal((secondsLeft - 1) / FightController.StarTimeNum, time);
+        Assert.Equal(fc.m_nStarCount, h.Page.m_nScore);
+        var result = Assert.Single(h.Dialogs.Results);
+        Assert.Equal(fc.m_nStarCount, result.Score);
     }
 
     [Fact]
@@ -78,7 +92,8 @@ public class StarTests
         Assert.Equal(new[] { 1, 2, 3, 1 }, stars);
         Assert.Equal(new[] { 0f, 10f, 8f, 0f }, windows);
         h.Host.RunFor(2f);
-        Assert.Equal(7, h.Hud.Named("AddScore 1").Count);
+        Assert.Equal(7, h.Page.m_nScore);
+        Assert.Equal("7", h.PageText("ImgTop/ImgScore/TxtScore"));
     }
 
     [Theory]
@@ -97,8 +112,8 @@ public class StarTests
         Assert.Equal(combo, fc.m_nStarCount);
         Assert.Equal(window, fc.m_nComboTime, 3);
         // The window runs out on time, its meter emptying with it, and then the combo and its meter are gone.
-        var meter = h.Hud.Inner.Page!.Find("ImgTop/ImgCombo")!;
-        var bar = meter.Find("ImgBar")!.GetComponent<Image>()!;
+        var meter = h.PageNode("ImgTop/ImgCombo");
+        var bar = h.PageNode("ImgTop/ImgCombo/ImgBar").GetComponent<Image>()!;
         h.Host.RunFor(window / 2f);
         Assert.Equal(0.5f, bar.FillAmount, 1);
         Assert.True(meter.ActiveSelf);
@@ -108,8 +123,8 @@ public class StarTests
         h.Host.RunFor(0.2f);
         Assert.Equal(0, fc.m_nCombo);
         Assert.Equal(0f, fc.m_nComboTime);
-        Assert.Equal("ShowCombo 0", h.Hud.Named("ShowCombo").Last());
         Assert.False(meter.ActiveSelf);
+        Assert.Equal("", h.PageText("ImgTop/ImgCombo/Text"));
     }
 
     [Fact]
@@ -117,20 +132,21 @@ public class StarTests
     {
         using var h = new LevelHarness();
         var fc = h.StartLevel(1);
-        UserData.bAddItem(ItemConfig.Item_TimeID, 2 - UserData.GetItemNum(ItemConfig.Item_TimeID));
-        h.TapUi("Bottom/Buttons/ButTime");
-        h.TapUi("Bottom/Buttons/ButTime");
+        LevelHarness.Own(ItemConfig.Item_TimeID, 2);
+        h.TapProp(ItemConfig.Item_TimeID);
+        h.TapProp(ItemConfig.Item_TimeID);
         Assert.Equal(20, fc.m_nFrozenGameTime);
         Assert.Equal(0, UserData.GetItemNum(ItemConfig.Item_TimeID));
-        Assert.Equal(2, h.Hud.Named("ShowFrozenTimeEffect").Count);
+        Assert.Equal(2, h.PageEffects("Ef_Time_Freeze"));
         int left = fc.m_nLeftGameTime;
         h.Host.RunFor(19.5f);
         Assert.Equal(left, fc.m_nLeftGameTime);
         h.Host.RunFor(3f);
         Assert.InRange(fc.m_nLeftGameTime, left - 3, left - 2);
-        // With none left the button buys nothing and freezes nothing.
-        h.TapUi("Bottom/Buttons/ButTime");
+        // With none left the button buys nothing and freezes nothing: it asks for the purchase dialog.
+        h.TapProp(ItemConfig.Item_TimeID);
         Assert.Equal(0, fc.m_nFrozenGameTime);
+        Assert.Equal(new[] { ItemConfig.Item_TimeID }, h.Purchase.Asked);
     }
 
     [Fact]
@@ -147,14 +163,14 @@ public class StarTests
                 h.Settle(0.4f);
             }
         h.Settle(2f);
-        Assert.Equal(fc.m_nStarCount, h.Hud.Inner.m_nScore);
+        Assert.Equal(fc.m_nStarCount, h.Page.m_nScore);
         fc.m_nLeftGameTime = 20;
         fc.PropLightningEffect();
         h.Settle(1.5f);
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_WINNING, fc.m_emStatus);
-        Assert.Equal(1, ResultCount(h.Hud));
+        Assert.Equal(1, ResultCount(h));
         h.Settle(2f);
-        Assert.Equal(1, ResultCount(h.Hud));
+        Assert.Equal(1, ResultCount(h));
     }
 
     [Theory]
@@ -173,8 +189,13 @@ public class StarTests
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME, fc.m_emStatus);
         Assert.Equal(0, fc.m_nLeftGameTime);
         h.Host.RunFor(3f);
-        Assert.Equal("ShowLeftTime " + StringTools.GetMinSecond(0), h.Hud.Named("ShowLeftTime").Last());
-        Assert.Single(h.Hud.Named("ShowLeftTime " + StringTools.GetMinSecond(0)));
-        Assert.Single(h.Hud.Named("ShowGameLose"));
+        Assert.Equal(StringTools.GetMinSecond(0), h.PageText("ImgTop/ImgTime/TxtTime"));
+        Assert.Single(h.Dialogs.Named("ShowLose"));
+        Assert.Equal("ShowLose 1", h.Dialogs.Named("ShowLose")[0]);
+        // The clock has stopped for good: time put back on it afterwards is not counted down.
+        fc.m_nLeftGameTime = 5;
+        h.Host.RunFor(2.5f);
+        Assert.Equal(5, fc.m_nLeftGameTime);
+        Assert.Equal(StringTools.GetMinSecond(0), h.PageText("ImgTop/ImgTime/TxtTime"));
     }
 }

@@ -183,10 +183,10 @@ public class TrayPlayTests
                 Assert.InRange(popStart[b], expected[g] - 0.001f, expected[g] + 2.5f / 60f);
         Assert.All(left, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED, b.m_emStatus));
         Assert.Equal(3, explosionShows);
-        var dialog = h.Hud.TimeOf("ShowGameLose 2");
+        var dialog = h.Dialogs.TimeOf("ShowLose 2");
         Assert.NotNull(dialog);
         Assert.InRange(dialog!.Value - lost, 1.6f - 0.001f, 1.6f + 1.5f / 60f);
-        Assert.Single(h.Hud.Named("ShowGameLose"));
+        Assert.Single(h.Dialogs.Named("ShowLose"));
     }
 
     [Fact]

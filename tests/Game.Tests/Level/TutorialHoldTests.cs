@@ -1,43 +1,40 @@
 using System.Globalization;
-using Quendar.Game.Tests.Screens;
 
 namespace Quendar.Game.Tests.Level;
 
 /// <summary>What the tutorial does to a running level on the real battle page: its steps and prop tips hold the clock, and tips close.</summary>
 public class TutorialHoldTests
 {
-    private static string TimeText(HudHarness h) => h.TextAt("ImgTop/ImgTime/TxtTime");
+    private static string TimeText(LevelHarness h) => h.PageText("ImgTop/ImgTime/TxtTime");
 
     private static void Unlock(int itemId) =>
         EncryptSet.SetInt(string.Format(CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, itemId), 1);
 
     /// <summary>Level 10 with the hint and withdraw unlocked, tapped to one free slot with a pair in the row, until the hint tip shows.</summary>
-    private static (HudHarness H, RecordingGuide Guide) TipShowing()
+    private static (LevelHarness H, RecordingGuide Guide) TipShowing()
     {
-        var h = new HudHarness(seed: 5);
         var guide = new RecordingGuide();
-        FightController.Guide = guide;
+        var h = new LevelHarness(seed: 5, guide: guide);
         Unlock(ItemConfig.Item_HintID);
         Unlock(ItemConfig.Item_WithdrawID);
         h.StartLevel(10);
-        var styles = h.L.Styles;
+        var styles = h.Styles;
         foreach (var i in new[] { 0, 0, 1, 2, 3, 4 })
         {
-            h.L.TapStyle(styles[i]);
-            h.L.Settle(0.45f);
+            h.TapStyle(styles[i]);
+            h.Settle(0.45f);
         }
         Assert.True(h.Host.RunUntil(() => guide.Tip != null, 1.5f), "the hint tip never showed");
-        Assert.Same(h.Find(HudHarness.Button(ItemConfig.Item_HintID)), guide.Tip);
+        Assert.Same(h.PageNode(LevelHarness.Button(ItemConfig.Item_HintID)), guide.Tip);
         return (h, guide);
     }
 
     [Fact]
     public void AGuidedStepHoldsTheCountdownUntilThePlayerFinishesItAndAResumeDoesNotStartItAgain()
     {
-        using var h = new HudHarness();
         var guide = new RecordingGuide();
         guide.GuidedLevels.Add(1);
-        FightController.Guide = guide;
+        using var h = new LevelHarness(guide: guide);
         var fc = h.StartLevel(1);
         Assert.Equal(new[] { (1, 1) }, guide.Started);
 
@@ -67,8 +64,8 @@ public class TutorialHoldTests
         h.Host.RunFor(3f);
         Assert.Equal(left, fc.m_nLeftGameTime);
 
-        HudHarness.Give(ItemConfig.Item_WithdrawID, 1);
-        h.TapNode(HudHarness.Button(ItemConfig.Item_WithdrawID));
+        LevelHarness.Own(ItemConfig.Item_WithdrawID, 1);
+        h.TapProp(ItemConfig.Item_WithdrawID);
 
         Assert.Null(guide.Tip);
         Assert.Equal(1, guide.Closed);
@@ -88,8 +85,8 @@ public class TutorialHoldTests
         int left = fc.m_nLeftGameTime;
 
         // The player finishes the pair without the hint: the triple clears and three slots are free.
-        h.L.TapStyle(h.L.Styles[0]);
-        h.L.Settle(0.6f);
+        h.TapStyle(h.Styles[0]);
+        h.Settle(0.6f);
 
         Assert.Equal(3, fc.m_SBC!.GetLeftSpaceCount());
         Assert.Null(guide.Tip);
@@ -112,14 +109,14 @@ public class TutorialHoldTests
 
         // Played again and left again within the second before a tip would show: it never does.
         h.StartLevel(10);
-        var styles = h.L.Styles;
+        var styles = h.Styles;
         foreach (var i in new[] { 0, 0, 1, 2, 3 })
         {
-            h.L.TapStyle(styles[i]);
-            h.L.Settle(0.45f);
+            h.TapStyle(styles[i]);
+            h.Settle(0.45f);
         }
-        h.L.TapStyle(styles[4]);
-        h.L.Settle(0.3f);
+        h.TapStyle(styles[4]);
+        h.Settle(0.3f);
         fc.ExitGame();
         h.Host.RunFor(2f);
         Assert.Single(guide.Shown);

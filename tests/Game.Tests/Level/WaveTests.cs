@@ -14,7 +14,7 @@ public class WaveTests
     public void AWaveHasThreeBalloonsOfEachStyleKeyAtDistinctPointsOfItsSet(int level, int keys)
     {
         using var h = new LevelHarness(seed: 11);
-        var fc = FightController.StartLevelFromCommandLine(level);
+        var fc = FightController.StartLevelFromCommandLine(level)!;
         var record = ModelManager.m_mapLevelModelDict[level];
         var styles = record.Style[0].Split('|');
         Assert.Equal(keys, styles.Length);
@@ -38,7 +38,7 @@ public class WaveTests
     public void TheWaveHangsFromANewGiftBoxAndTheCameraTakesItsPlace()
     {
         using var h = new LevelHarness(seed: 2);
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         var holder = fc.m_BloonParentTrans!;
         Assert.Equal("Bloons", holder.Name);
         Assert.Same(fc.Node, holder.Parent);
@@ -85,7 +85,9 @@ public class WaveTests
         Assert.InRange(holder.LocalPosition.Y, -15f, -14f);
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_PAUSE, fc.m_emStatus);
         Assert.False(oldGift.IsAlive);
-        Assert.Contains("ShowWave 2/2", h.Hud.Named("ShowWave"));
+        Assert.True(h.PageNode("ImgTop/ImgWave").ActiveSelf);
+        Assert.Equal("2", h.PageText("ImgTop/ImgWave/Txt1"));
+        Assert.Equal("2", h.PageText("ImgTop/ImgWave/Txt2"));
 
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 2f));
         Assert.Equal(0f, holder.LocalPosition.Y);
@@ -99,17 +101,41 @@ public class WaveTests
         using (var single = new LevelHarness(seed: 1))
         {
             single.StartLevel(1);
+            var bar = single.PageNode("ImgTop/ImgWave/ImgBar").GetComponent<Image>()!;
+            bar.FillAmount = 0.05f;
             for (int i = 0; i < 3; i++) { single.TapStyle(single.Styles[0]); single.Settle(); }
-            Assert.Empty(single.Hud.Named("SetWaveProgress"));
+            Assert.Equal(3, single.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
+            Assert.False(single.PageNode("ImgTop/ImgWave").ActiveSelf);
+            Assert.Equal(0.05f, bar.FillAmount);
         }
         using var h = new LevelHarness(seed: 1);
         h.StartLevel(3);
+        var fill = h.PageNode("ImgTop/ImgWave/ImgBar").GetComponent<Image>()!;
+        Assert.Equal(0.2f, fill.FillAmount, 4);
         new BalloonBot(h).Play(stopWhen: () => h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED) == 3);
         h.Settle();
-        // Twelve balloons: each of the three pops counts (d + 3) / n.
-        Assert.Equal(new[] { "SetWaveProgress 0.333", "SetWaveProgress 0.417", "SetWaveProgress 0.5" }, h.Hud.Named("SetWaveProgress"));
+        // Twelve balloons: three pops count (3 + 3) / 12, which the bar shows as 0.2 + 0.58 of it.
+        Assert.Equal(0.49f, fill.FillAmount, 4);
         Assert.Equal(3, h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
         Assert.Equal(9, h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL) + h.Fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_SELECTED));
+    }
+
+    [Fact]
+    public void EachPopMovesTheWaveBarByItsShareOfTheWave()
+    {
+        using var h = new LevelHarness(seed: 1);
+        h.StartLevel(3);
+        var fill = h.PageNode("ImgTop/ImgWave/ImgBar").GetComponent<Image>()!;
+        var seen = new List<float>();
+        // Twelve balloons: the d-th pop counts (d + 3) / 12; the last one fills the bar.
+        foreach (var b in h.Balloons.Take(3))
+        {
+            b.ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
+            seen.Add(fill.FillAmount);
+        }
+        Assert.Equal(new[] { 0.3933f, 0.4417f, 0.49f }, seen.Select(f => MathF.Round(f, 4)));
+        foreach (var b in h.Balloons.Skip(3)) b.ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
+        Assert.Equal(1f, fill.FillAmount);
     }
 
     [Fact]

@@ -4,62 +4,25 @@ using Quendar.Game.Tests.Level;
 
 namespace Quendar.Game.Tests.Screens;
 
-/// <summary>The page's life: made on first use, installed in level play, torn down with the level, made anew for the next.</summary>
+/// <summary>The page's life: made by the first level, torn down with the level, made anew for the next.</summary>
 public class BattlePageLifecycleTests
 {
-    private sealed class OtherPage : IBattleUIPanel
-    {
-        public Node? TipButton => null;
-        public Node? WithdrawButton => null;
-        public int m_nScore => 0;
-        public Vector3 TimeStarPosition => Vector3.Zero;
-        public void ShowBattleUIPanel() { }
-        public void ShowLeftTime(string text) { }
-        public void ShowCombo(int combo) { }
-        public void ShowLeftComboTime(float fraction) { }
-        public void ShowWave(int current, int max) { }
-        public void SetWaveProgress(float progress) { }
-        public void AddScore(Vector3 position, int type) { }
-        public void ShowUIAni(bool show, Action? callback) { }
-        public float ShowMaskAni() => 1f;
-        public void ShowFrozenTimeEffect() { }
-        public void ShowAddTimeEffect() { }
-        public void ShowGameLose(int type) { }
-        public void ShowGameWin() { }
-        public void ShowArticleUnlock(int level) { }
-        public void OnGameWin() { }
-        public void CloseUI() { }
-    }
-
     [Fact]
-    public void InstallReplacesTheStandInButLeavesAnotherPageAlone()
-    {
-        using var g = new GameHarness();
-        Assert.IsType<BattleUIStandIn>(FightController.BattleUI);
-        BattleUIPanel.Install();
-        Assert.IsType<BattleUIPanelRoute>(FightController.BattleUI);
-        var other = new OtherPage();
-        FightController.BattleUI = other;
-        BattleUIPanel.Install();
-        Assert.Same(other, FightController.BattleUI);
-    }
-
-    [Fact]
-    public void TheInstalledPageIsBuiltByTheFirstLevelUnderTheUiRootAndNamedAfterItsAsset()
+    public void ThePageIsBuiltByTheFirstLevelUnderTheUiRootAndNamedAfterItsAsset()
     {
         using var g = new GameHarness(assetsRoot: LevelTestAssets.Root);
         g.Boot();
-        BattleUIPanel.Install();
         g.Host.RunFor(1.6f);
         Assert.Null(BattleUIPanel.Existing);
-        var fc = FightController.StartLevelFromCommandLine(3);
+        var fc = FightController.StartLevelFromCommandLine(3)!;
         Assert.True(g.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f));
         var page = BattleUIPanel.Existing!;
         Assert.Same(UIManager.root, page.m_Trans!.Parent);
         Assert.Equal("BattleUIPanel", page.m_Trans.Name);
         Assert.Equal("Lv.3", page.m_TxtLevel!.Content);
         Assert.True(UIManager.Instance!.bIsPageOpen<BattleUIPanel>());
-        Assert.Same(page.TipButton, FightController.BattleUI.TipButton);
+        Assert.Same(page.m_Trans.Find("Bottom/Buttons/ButTip"), page.TipButton);
+        Assert.Same(page.m_Trans.Find("Bottom/Buttons/ButWithdraw"), page.WithdrawButton);
     }
 
     [Fact]
@@ -94,27 +57,14 @@ public class BattlePageLifecycleTests
     }
 
     [Fact]
-    public void ThePauseButtonTalksOnlyWhileTheLevelIsGoing()
+    public void ThePauseButtonOpensThePauseDialogOnlyWhileTheLevelIsGoing()
     {
         using var h = new HudHarness();
         var fc = h.StartLevel(1);
-        using var log = Log.Capture();
         h.TapNode("ImgTop/ImgPause/But");
-        Assert.True(log.Contains("pause dialog"));
+        Assert.Equal(new[] { "ShowPause" }, h.L.Dialogs.Named("ShowPause"));
         fc.SetPause(true);
-        using var later = Log.Capture();
         h.Page.PauseGame();
-        Assert.False(later.Contains("pause dialog"));
-    }
-
-    [Fact]
-    public void NewStylesWithoutTheirDialogGoOnToTheWin()
-    {
-        using var h = new HudHarness();
-        h.StartLevel(1);
-        using var log = Log.Capture();
-        h.Page.ShowArticleUnlock(1);
-        Assert.True(log.Contains("new styles of level 1"));
-        Assert.True(log.Contains("win dialog"));
+        Assert.Single(h.L.Dialogs.Named("ShowPause"));
     }
 }

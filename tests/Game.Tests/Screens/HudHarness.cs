@@ -4,14 +4,12 @@ using Quendar.Game.Tests.Level;
 
 namespace Quendar.Game.Tests.Screens;
 
-/// <summary>The real game booted headless on the level assets with the real battle page in place; taps and reads the page.</summary>
+/// <summary>The real game booted headless on the level assets; taps and reads the battle page.</summary>
 internal sealed class HudHarness : IDisposable
 {
     public HudHarness(int seed = 1)
     {
         L = new LevelHarness(seed);
-        // The level harness records on its stand-in; these tests want the real page.
-        FightController.BattleUI = new BattleUIPanelRoute();
     }
 
     public LevelHarness L { get; }
@@ -26,7 +24,7 @@ internal sealed class HudHarness : IDisposable
 
     public string TextAt(string path) => Find(path).GetComponent<Text>()!.Content;
 
-    public static string Button(int itemId) => "Bottom/Buttons/" + BattleUIPanel.PropButtonName(itemId);
+    public static string Button(int itemId) => LevelHarness.Button(itemId);
 
     /// <summary>Taps the middle of a page node on the screen, as a player does.</summary>
     public void TapNode(string path)
@@ -36,11 +34,7 @@ internal sealed class HudHarness : IDisposable
     }
 
     /// <summary>Marks the prop unlocked and gives the player exactly <paramref name="count"/> of it.</summary>
-    public static void Give(int itemId, int count)
-    {
-        EncryptSet.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, PropsManager.UnlockPropKey, itemId), 1);
-        UserData.bAddItem(itemId, count - UserData.GetItemNum(itemId));
-    }
+    public static void Give(int itemId, int count) => LevelHarness.Own(itemId, count);
 
     /// <summary>When "Game_Click" may next sound; it moves on each time the click sound plays.</summary>
     public static float ClickMark => AudioManager.Instance.m_mapAudioPlayGap.TryGetValue("Game_Click", out var t) ? t : -1f;

@@ -43,4 +43,33 @@ public class PlayOnTests
         Assert.Equal(2, fc.m_nLevelID);
         Assert.NotEqual(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE, fc.m_emStatus);
     }
+
+    [Fact]
+    public void NewStylesWithoutTheirDialogGoOnToTheWin()
+    {
+        using var g = new GameHarness();
+        var fc = Boot(g);
+        g.Host.RunFor(1.5f);
+        using var log = Log.Capture();
+        fc.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_WINNING);
+        BattleUIPanel.Instance.ShowArticleUnlock(1);
+        Assert.True(log.Contains("new styles of level 1"));
+        Assert.True(log.Contains("win dialog"));
+        Assert.Equal("Level Complete!", g.Ui("TipDialog/Frame/TxtTip")!.GetComponent<Text>()!.Content);
+        g.Host.RunFor(2.1f);
+        Assert.Equal(2, fc.m_nLevelID);
+    }
+
+    [Fact]
+    public void ThePauseButtonSaysTheDialogIsToComeAndPlayGoesOn()
+    {
+        using var g = new GameHarness();
+        var fc = Boot(g);
+        g.Host.RunFor(1.5f);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, fc.m_emStatus);
+        using var log = Log.Capture();
+        BattleUIPanel.Instance.PauseGame();
+        Assert.True(log.Contains("pause dialog"));
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, fc.m_emStatus);
+    }
 }

@@ -104,13 +104,11 @@ public class PropClickTests
     {
         using var h = new HudHarness();
         var fc = h.StartLevel(1);
-        var asked = new List<int>();
-        PropPurchase.Opener = asked.Add;
         HudHarness.Give(itemId, 0);
         FillTray(h, 1);
         float click = HudHarness.ClickMark;
         h.TapNode(HudHarness.Button(itemId));
-        Assert.Equal(new[] { itemId }, asked);
+        Assert.Equal(new[] { itemId }, h.L.Purchase.Asked);
         Assert.NotEqual(click, HudHarness.ClickMark);
         Assert.Equal(0, UserData.GetItemNum(itemId));
         Assert.Equal(1, h.L.Tray.Count(s => s != null));

@@ -9,12 +9,13 @@ public class SelectPropItemTests : IDisposable
 {
     private readonly GameHarness _g;
     private readonly SelectPropItem _slot;
-    private readonly List<int> _asked = new();
+    private readonly RecordingPurchase _purchase = new();
+    private List<int> _asked => _purchase.Asked;
 
     public SelectPropItemTests()
     {
         _g = new GameHarness(assetsRoot: LevelTestAssets.Root);
-        _g.Boot();
+        _g.Boot(new GameSeams { PropPurchase = _purchase });
         _g.Host.RunFor(1.6f);
         var node = UiSystem.CreateChild(UIManager.root!, "PropItem");
         node.Rect!.SizeDelta = new Vector2(140f, 140f);
@@ -28,7 +29,6 @@ public class SelectPropItemTests : IDisposable
             if (part is "ImgNum" or "ImgLock") UiSystem.CreateChild(child, "Text").AddComponent<Text>();
         }
         _slot = node.AddComponent<SelectPropItem>();
-        PropPurchase.Opener = _asked.Add;
     }
 
     public void Dispose() => _g.Dispose();

@@ -55,6 +55,20 @@ public class StarScoreTests
     }
 
     [Fact]
+    public void AStarStillFlyingWhenTheLevelRestartsDoesNotCountForTheNewAttempt()
+    {
+        using var h = new HudHarness();
+        var fc = h.StartLevel(1);
+        h.Page.AddScore(Vector3.Zero, 1);
+        h.Host.RunFor(0.3f);
+        fc.Restart();
+        h.Host.RunFor(StarAni.CleanStarSeconds + 0.5f);
+        Assert.Equal(0, h.Page.m_nScore);
+        Assert.Equal("0", h.TextAt("ImgTop/ImgScore/TxtScore"));
+        Assert.Equal(0, FlyingStars(h));
+    }
+
+    [Fact]
     public void AStarOfAnUnknownTypeCountsNothing()
     {
         using var h = new HudHarness();
@@ -70,7 +84,6 @@ public class StarScoreTests
     {
         using var h = new HudHarness();
         var fc = h.StartLevel(1);
-        using var log = Log.Capture();
         fc.m_nStarCount = 2;
         // No time left to turn into stars: only the two stars below are in play.
         fc.m_nLeftGameTime = 0;
@@ -80,10 +93,10 @@ public class StarScoreTests
         h.Page.AddScore(Vector3.Zero, 2);
         h.Host.RunFor(0.4f);
         Assert.Equal(1, h.Page.m_nScore);
-        Assert.False(log.Contains("win dialog"));
+        Assert.Empty(h.L.Dialogs.Results);
         h.Host.RunFor(0.4f);
         Assert.Equal(2, h.Page.m_nScore);
-        Assert.True(log.Contains("win dialog"));
+        Assert.Equal(new[] { "ShowWin" }, h.L.Dialogs.Results.Select(r => r.Call));
     }
 
     [Fact]
@@ -91,10 +104,10 @@ public class StarScoreTests
     {
         using var h = new HudHarness();
         h.StartLevel(1);
-        using var log = Log.Capture();
         var result = new BalloonBot(h.L).Play();
         Assert.True(result.Won, result.ToString());
-        Assert.True(h.Host.RunUntil(() => log.Contains("win dialog"), 5f));
+        Assert.True(h.Host.RunUntil(() => h.L.Dialogs.Results.Count > 0, 5f));
+        Assert.Single(h.L.Dialogs.Results);
         Assert.Equal(h.Fight.m_nStarCount.ToString(System.Globalization.CultureInfo.InvariantCulture), h.TextAt("ImgTop/ImgScore/TxtScore"));
     }
 }

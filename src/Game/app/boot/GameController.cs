@@ -11,18 +11,13 @@ public sealed class GameController : Behaviour
 {
     public static GameController? Instance;
     public static ScreenAdapter? m_ScreenAdapter;
-    public static ENUM_PLATFORM EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
     public static RectTransform? m_FrameRectTrans;
-    public static Camera? m_UICamera;
-    public static Vector2 screenSize;
-    public static Vector2 rectSize;
-    public static Vector2 offSetSize;
 
     /// <summary>Steps of the data load that later parts of the game add (purchases, services, reports), run in order.</summary>
     public static readonly List<(string Name, Action Load)> ExtraLoadSteps = new();
 
-    /// <summary>Opens the main menu once loading reaches 100 %; set by the menu.</summary>
-    public static Action? ShowMainMenu;
+    /// <summary>The screens the game does not have yet, as <see cref="GameBoot"/> set them for this game.</summary>
+    public GameSeams Seams { get; internal set; } = new();
 
     protected override void Awake() => Init();
 
@@ -33,10 +28,6 @@ public sealed class GameController : Behaviour
         Instance = this;
         EngineContext.Current.Time.TargetFrameRate = 60;
         if (m_FrameRectTrans == null || !m_FrameRectTrans.IsAlive) m_FrameRectTrans = Node.Rect;
-        if (m_UICamera == null || !m_UICamera.IsAlive) m_UICamera = Node.Find("UICamera")?.GetComponent<Camera>();
-        if (screenSize == Vector2.Zero) screenSize = new Vector2(Screen.width, Screen.height);
-        if (rectSize == Vector2.Zero && m_FrameRectTrans != null) rectSize = m_FrameRectTrans.Size;
-        if (offSetSize == Vector2.Zero && rectSize.X != 0 && rectSize.Y != 0) offSetSize = screenSize / rectSize;
         m_ScreenAdapter = new ScreenAdapter();
         // The canvas always scales by width on this engine, which is what the match rule works out to.
         if (Node.GetComponent<UIManager>() == null) Node.AddComponent<UIManager>();
@@ -70,17 +61,16 @@ public sealed class GameController : Behaviour
         Instance = null;
         m_ScreenAdapter = null;
         m_FrameRectTrans = null;
-        m_UICamera = null;
-        screenSize = rectSize = offSetSize = Vector2.Zero;
         StartUpFailed = false;
+        bDataLoaded = false;
         LoadingFinished = null;
-        EM_PLATFORM = ENUM_PLATFORM.EM_PLATFORM_ANDROID;
     }
 
     public void LoadedHalfway()
     {
         LoadGameData();
         if (StartUpFailed) return;
+        bDataLoaded = true;
         LoadingUIPanel.Instance.FinishLoading();
     }
 
@@ -113,6 +103,9 @@ public sealed class GameController : Behaviour
     /// <summary>True when start-up stopped on unreadable configuration.</summary>
     public static bool StartUpFailed { get; private set; }
 
+    /// <summary>True once the data load has run through: the tables, the player's progress, the shared assets and the audio are in.</summary>
+    public static bool bDataLoaded { get; private set; }
+
     private static IEnumerable<(string, Action)> DataLoadSteps()
     {
         foreach (var step in CoreLoadSteps) yield return step;
@@ -131,7 +124,7 @@ public sealed class GameController : Behaviour
     /// <summary>Loading is done: the main menu opens (and sets up the lives); without a menu the lives start here.</summary>
     public void LoadedCompleted()
     {
-        if (ShowMainMenu != null) ShowMainMenu();
+        if (Seams.Menu is { } menu) menu.ShowMainMenu();
         else EnergyController.Instance.InitEnergy();
         LoadingFinished?.Invoke();
     }

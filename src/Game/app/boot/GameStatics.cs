@@ -18,7 +18,7 @@ public static class GameStatics
         MusicController.Reset,
         ModelManager.Reset,
         MessengerInternal.Reset,
-        FightController.ResetStatics,
+        BattleUIPanel.ResetStatics,
     };
 
     /// <summary>Adds the reset of another singleton (called from that class's static set-up).</summary>

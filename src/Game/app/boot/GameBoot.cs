@@ -8,26 +8,23 @@ public static class GameBoot
 {
     public const string CanvasName = "Canvas";
 
-    /// <summary>Builds the scene in a running engine; the root object's start-up begins at once.</summary>
-    /// <summary>Starts a level once loading has finished (set by the level code).</summary>
-    public static Action<int>? LevelStarter;
-
     /// <summary>
-    /// Builds the scene; once loading has finished it starts <paramref name="level"/> when one is given, or, with
-    /// <paramref name="playOn"/> and no main menu in the game yet, the player's next level, so a player starting the
-    /// game lands in play rather than on an empty sky.
+    /// Builds the scene in a running engine; the root object's start-up begins at once. Once loading has finished
+    /// it starts <paramref name="level"/> when one is given, or, with <paramref name="playOn"/> and no main menu in
+    /// the game yet, the player's next level, so a player starting the game lands in play rather than on an empty
+    /// sky. <paramref name="seams"/> are the screens still to come (the defaults when null); this is the one place
+    /// they are set.
     /// </summary>
-    public static GameController Start(EngineContext ctx, int? level = null, bool playOn = false)
+    public static GameController Start(EngineContext ctx, int? level = null, bool playOn = false, GameSeams? seams = null)
     {
+        seams ??= new GameSeams();
         if (level != null || playOn)
         {
             void StartLevel()
             {
                 GameController.LoadingFinished -= StartLevel;
-                if (level == null && GameController.ShowMainMenu != null) return;
-                int n = level ?? UserData.m_nPassedLevel + 1;
-                if (LevelStarter == null) Log.Warning($"Level {n}: this build cannot start levels yet");
-                else LevelStarter(n);
+                if (level == null && seams.Menu != null) return;
+                FightController.StartLevelFromCommandLine(level ?? UserData.m_nPassedLevel + 1);
             }
             GameController.LoadingFinished += StartLevel;
         }
@@ -46,11 +43,11 @@ public static class GameBoot
 
         RegisterScriptState(ctx);
         LevelScripts.Register(ctx);
-        LevelStarter = n => FightController.StartLevelFromCommandLine(n);
-        BattleUIPanel.Install();
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
-        return canvas.AddComponent<GameController>();
+        var game = canvas.AddComponent<GameController>();
+        game.Seams = seams;
+        return game;
     }
 
     /// <summary>What <c>dump state</c> shows of the player: coins, items, progress and lives.</summary>
@@ -58,17 +55,11 @@ public static class GameBoot
     {
         var s = ctx.Scripts;
         s.RegisterState("loaded", () => !LoadingUIPanel.HasInstance && GameController.Instance != null);
-        s.RegisterState("coins", () => Loaded() ? UserData.m_nCoin : null);
-        s.RegisterState("items", () => Loaded() ? UserData.m_mapItemDict.ToDictionary(kv => kv.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), kv => kv.Value) : null);
-        s.RegisterState("passedLevel", () => Loaded() ? UserData.m_nPassedLevel : null);
+        s.RegisterState("coins", () => GameController.bDataLoaded ? UserData.m_nCoin : null);
+        s.RegisterState("items", () => GameController.bDataLoaded ? UserData.m_mapItemDict.ToDictionary(kv => kv.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), kv => kv.Value) : null);
+        s.RegisterState("passedLevel", () => GameController.bDataLoaded ? UserData.m_nPassedLevel : null);
         s.RegisterState("lives", () => SceneSingleton<EnergyController>.Existing?.m_nEnergy);
         s.RegisterState("secondsToNextLife", () => SceneSingleton<EnergyController>.Existing is { } e && !e.bIsEnergyViping() ? e.m_nCDTime : 0);
         s.RegisterState("unlimitedLivesSeconds", () => SceneSingleton<EnergyController>.Existing?.EnergyLeftVipTime() ?? 0);
-    }
-
-    private static bool Loaded()
-    {
-        try { return ModelManager.m_mapLevelModelDict.Count >= 0; }
-        catch (InvalidOperationException) { return false; }
     }
 }

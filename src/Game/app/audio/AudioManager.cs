@@ -122,9 +122,7 @@ public sealed class AudioManager : Behaviour
 
     public void Close() => m_BtnAudio?.Stop();
 
-    public AudioClip? GetAudioClip(string name)
-    {
-        try { return ModelManager.m_mapAudioDict.TryGetValue(name, out var clip) ? clip : null; }
-        catch (InvalidOperationException) { return null; }
-    }
+    /// <summary>The clip of that name; null for a name the sound list lacks, or before the list has loaded.</summary>
+    public AudioClip? GetAudioClip(string name) =>
+        ModelManager.bAudioLoaded && ModelManager.m_mapAudioDict.TryGetValue(name, out var clip) ? clip : null;
 }

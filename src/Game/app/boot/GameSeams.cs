@@ -1,0 +1,28 @@
+namespace Quendar.Game;
+
+/// <summary>
+/// The screens and services the game talks to that are not in it yet, one small interface each. <see cref="GameBoot"/>
+/// sets them once, on the root object, when it builds the scene; each goes when its screen lands.
+/// </summary>
+public sealed class GameSeams
+{
+    /// <summary>The level's pause and result dialogs, as the battle page opens them.</summary>
+    public IBattleDialogs BattleDialogs { get; init; } = new PlayOnDialogs();
+
+    /// <summary>The prop-purchase dialog, opened from the battle page and the level-entry dialog.</summary>
+    public IPropPurchase PropPurchase { get; init; } = new NoPropPurchase();
+
+    /// <summary>The main menu; null while the game has none (a player's run then goes straight into play).</summary>
+    public IMainMenu? Menu { get; init; }
+
+    /// <summary>The tutorial; null allows every balloon and rotation.</summary>
+    public ILevelGuide? Guide { get; init; }
+
+    /// <summary>Where level entry, failure and finish are reported; null reports nowhere.</summary>
+    public ILevelReports? Reports { get; init; }
+
+    private static readonly GameSeams None = new();
+
+    /// <summary>The running game's seams; the defaults before a boot or after the root object has gone.</summary>
+    public static GameSeams Current => GameController.Instance is { IsAlive: true } gc ? gc.Seams : None;
+}
