@@ -65,4 +65,35 @@ public class PreGamePropTests
         if (withProps) Assert.Equal(1, UserData.GetItemNum(ItemConfig.Item_AddTimeID));
         Assert.Null(BattleUIPanel.Existing);
     }
+
+    [Fact]
+    public void APreGameLightningThatClearsTheLastBalloonsWinsAndPlayDoesNotStartAfterIt()
+    {
+        using var h = new LevelHarness(seed: 5);
+        Own(ItemConfig.Item_LightningID, 1);
+        PropsManager.Instance.SelectProps.Add(ItemConfig.Item_LightningID);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
+        // A level of a single style: the lightning takes all of it before play starts.
+        fc.m_LevelModel = new LevelModel
+        {
+            Level_Id = 1,
+            Bubble_Wave = 1,
+            Level_Time = 120,
+            Style = { "Figure_01" },
+            BloonPosList = { ModelManager.m_mapLevelModelDict[1].BloonPosList[0] },
+        };
+        fc.PrepareWave(false);
+        Assert.Equal(3, h.Balloons.Count);
+
+        h.Host.RunFor(3f);
+
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_WINNING, fc.m_emStatus);
+        Assert.All(h.Balloons, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED, b.m_emStatus));
+        Assert.Equal(1, UserData.m_nPassedLevel);
+        Assert.Equal(0, UserData.GetItemNum(ItemConfig.Item_LightningID));
+        int left = fc.m_nLeftGameTime;
+        h.Host.RunFor(2f);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_WINNING, fc.m_emStatus);
+        Assert.Equal(left, fc.m_nLeftGameTime);
+    }
 }
