@@ -28,6 +28,10 @@ public class LightningStrikeTests
     private static string? StruckStyle(HudHarness h) =>
         h.L.Styles.SingleOrDefault(k => h.L.OfStyle(k).All(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
 
+    /// <summary>The row as letters, A for the wave's first style.</summary>
+    private static string Letters(HudHarness h) =>
+        string.Join(" ", h.L.Tray.Where(s => s != null).Select(s => ((char)('A' + h.L.Styles.IndexOf(s!))).ToString()));
+
     /// <summary>How many lightning flashes come up while the game runs for <paramref name="seconds"/>.</summary>
     private static int Flashes(HudHarness h, float seconds)
     {
@@ -118,5 +122,31 @@ public class LightningStrikeTests
         Assert.Equal(3, Flashes(h, 1f));
         Assert.Equal(h.L.Styles[0], StruckStyle(h));
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, h.Fight.m_emStatus);
+    }
+
+    [Theory]
+    // A balloon of a style the row holds, held down while the strikes fall on the style floating whole: it still goes.
+    [InlineData(0, true)]
+    // A balloon of the struck style itself: it is gone, and letting go sends nothing.
+    [InlineData(3, false)]
+    public void ABalloonHeldDownWhileTheLightningStrikesGoesToTheRowOnReleaseUnlessItWasStruck(int heldStyle, bool flies)
+    {
+        using var h = Play(5, 2, "0 1 2");
+        var held = h.L.Tappable(h.L.Styles[heldStyle])!;
+        var at = h.L.TapPoint(held)!.Value;
+        h.Host.Press(at);
+        h.Host.Step();
+        Assert.Same(held, h.Fight.m_SelectingBloon);
+
+        h.Fight.PropLightningEffect();
+        h.Host.RunFor(1f);
+        Assert.Equal(h.L.Styles[3], StruckStyle(h));
+        h.Host.Release(at);
+        h.Host.Step();
+        h.L.Settle(0.5f);
+
+        Assert.Null(h.Fight.m_SelectingBloon);
+        Assert.Equal(flies ? "A A B C" : "A B C", Letters(h));
+        Assert.Equal(flies ? ENUM_BLOON_STATUS.EM_BLOON_SELECTED : ENUM_BLOON_STATUS.EM_BLOON_DESTROYED, held.m_emStatus);
     }
 }

@@ -26,6 +26,8 @@ internal sealed class RecordingGuide : ILevelGuide
     public int Closed;
     /// <summary>How often the level was left or restarted.</summary>
     public int Left;
+    /// <summary>The balloons the player's taps sent to the tray, in order.</summary>
+    public readonly List<BloonController> Tapped = new();
 
     /// <summary>The button the showing prop tip points at; null when none shows.</summary>
     public Node? Tip { get; private set; }
@@ -34,7 +36,7 @@ internal sealed class RecordingGuide : ILevelGuide
     public bool bAllowBloon(BloonController bc) => true;
     public bool bCanRotation() => Allow;
     public void RotateTipFinished() => Finished++;
-    public void OnBloonTapped(BloonController bc) { }
+    public void OnBloonTapped(BloonController bc) => Tapped.Add(bc);
 
     public void StartGuide(int level, int step)
     {

@@ -122,4 +122,30 @@ public class TutorialHoldTests
         Assert.Single(guide.Shown);
         Assert.Null(guide.Tip);
     }
+
+    [Theory]
+    // One of each style in the row: the hint sends one balloon.
+    [InlineData(1, "0 1 2")]
+    // Six free slots: the hint sends a whole style.
+    [InlineData(9, "0")]
+    public void OnlyThePlayersOwnTapsAreReportedToTheTutorialNotWhatTheHintSends(int level, string taps)
+    {
+        var guide = new RecordingGuide();
+        using var h = new LevelHarness(seed: 5, guide: guide);
+        h.StartLevel(level);
+        h.Fight.m_nFrozenGameTime = 1000;
+        var tapped = new List<BloonController>();
+        foreach (var w in taps.Split(' '))
+        {
+            tapped.Add(h.TapStyle(h.Styles[int.Parse(w, CultureInfo.InvariantCulture)]));
+            h.Settle(0.45f);
+        }
+        LevelHarness.Own(ItemConfig.Item_HintID, 1);
+        var floating = h.Balloons.Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL).ToList();
+
+        h.TapProp(ItemConfig.Item_HintID);
+
+        Assert.Contains(floating, b => b.m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_NORMAL);
+        Assert.Equal(tapped, guide.Tapped);
+    }
 }
