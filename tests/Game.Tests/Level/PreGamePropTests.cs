@@ -96,4 +96,30 @@ public class PreGamePropTests
         Assert.Equal(ENUM_GAME_STATUS.EM_GAME_WINNING, fc.m_emStatus);
         Assert.Equal(left, fc.m_nLeftGameTime);
     }
+
+    [Fact]
+    public void TheMagnifierSwellsOnlyTheFloatingBalloonsOfItsStyleNotTheOneInTheRow()
+    {
+        using var h = new LevelHarness(seed: 5);
+        var fc = h.StartLevel(1);
+        fc.m_nFrozenGameTime = 1000;
+        // One of each style in the row: every style has three balloons, one of them in the row.
+        foreach (var key in h.Styles.ToList())
+        {
+            h.TapStyle(key);
+            h.Settle(0.45f);
+        }
+        var inRow = h.Balloons.Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_SELECTED).ToDictionary(b => b, b => b.Node.LocalScale);
+
+        Assert.Equal(FightController.MagnifierSeconds, fc.PropMagnifierEffect());
+        h.Settle(0.5f);
+
+        static bool Glows(BloonController b) => Enumerable.Range(0, b.Node.ChildCount).Any(i => b.Node.GetChild(i).Name.StartsWith("Ef_Amplify", StringComparison.Ordinal));
+        var big = h.Balloons.Where(Glows).ToList();
+        Assert.Equal(2, big.Count);
+        Assert.Single(big.Select(b => b.m_BloonModel).Distinct());
+        Assert.All(big, b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_NORMAL, b.m_emStatus));
+        Assert.All(big, b => Assert.Equal(FightController.MagnifierScale * (float)b.m_BloonModel!.Size, b.Node.LocalScale.X, 3));
+        Assert.All(inRow, kv => Assert.Equal(kv.Value, kv.Key.Node.LocalScale));
+    }
 }
