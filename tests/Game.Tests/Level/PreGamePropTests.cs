@@ -25,7 +25,7 @@ public class PreGamePropTests
         Own(ItemConfig.Item_AddTimeID, owned);
         for (int i = 0; i < picked; i++) PropsManager.Instance.SelectProps.Add(ItemConfig.Item_AddTimeID);
 
-        var fc = FightController.StartLevelFromCommandLine(level);
+        var fc = FightController.StartLevelFromCommandLine(level)!;
         if (goneBeforePlay) UserData.bAddItem(ItemConfig.Item_AddTimeID, -1);
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f), fc.m_emStatus.ToString());
 
@@ -51,7 +51,7 @@ public class PreGamePropTests
             // The last picked applies first: the magnifier, then 0.3 s later the added time.
             PropsManager.Instance.SelectProps.AddRange(new[] { ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID });
         }
-        var fc = FightController.StartLevelFromCommandLine(1);
+        var fc = FightController.StartLevelFromCommandLine(1)!;
         h.Host.RunFor(leaveAt);
         Assert.Equal(ENUM_GAME_STATUS.EM_DEFAULT, fc.m_emStatus);
         int left = fc.m_nLeftGameTime;
