@@ -101,7 +101,7 @@ public static class Program
         BuildScene(o, host.Context, null);
         if (o.Script != null)
         {
-            ScriptHook.Run(new HeadlessScriptDriver(host), o.Script);
+            ScriptHook.Run(host, o.Script);
             return host.Context.ExitCode;
         }
         if (o.Frames is int || o.QuitAfter is double)

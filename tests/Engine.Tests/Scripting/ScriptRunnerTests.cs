@@ -9,7 +9,7 @@ public class ScriptRunnerTests
     {
         var host = new HeadlessHost();
         var output = new StringWriter();
-        return (host, new ScriptRunner(new HeadlessScriptDriver(host), output), output);
+        return (host, host.CreateScriptRunner(output), output);
     }
 
     [Theory]
