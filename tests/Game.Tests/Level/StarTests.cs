@@ -111,13 +111,19 @@ public class StarTests
         fc.OnCleanThreeCombo(2);
         Assert.Equal(combo, fc.m_nStarCount);
         Assert.Equal(window, fc.m_nComboTime, 3);
-        // The window runs out on time, and with it the combo and its meter.
-        h.Host.RunFor(window - 0.1f);
+        // The window runs out on time, its meter emptying with it, and then the combo and its meter are gone.
+        var meter = h.PageNode("ImgTop/ImgCombo");
+        var bar = h.PageNode("ImgTop/ImgCombo/ImgBar").GetComponent<Image>()!;
+        h.Host.RunFor(window / 2f);
+        Assert.Equal(0.5f, bar.FillAmount, 1);
+        Assert.True(meter.ActiveSelf);
+        h.Host.RunFor(window / 2f - 0.1f);
         Assert.Equal(combo, fc.m_nCombo);
+        Assert.InRange(bar.FillAmount, 0f, 0.1f / window + 0.01f);
         h.Host.RunFor(0.2f);
         Assert.Equal(0, fc.m_nCombo);
         Assert.Equal(0f, fc.m_nComboTime);
-        Assert.False(h.PageNode("ImgTop/ImgCombo").ActiveSelf);
+        Assert.False(meter.ActiveSelf);
         Assert.Equal("", h.PageText("ImgTop/ImgCombo/Text"));
     }
 
