@@ -133,6 +133,9 @@ public sealed class MainUIPanel : ItemBase
             if (list == null || list.Contains(info.m_fScrollValue)) info.ScrowValue(f, info.m_fScrollValue, 0.4f, m_fMoveHeight);
     }
 
+    /// <summary>"shop", "home" or "settings": the page the strip is on or heading for; null while the menu is hidden.</summary>
+    public string? ShowingPage => m_Trans is { ActiveInHierarchy: true } ? PageValue switch { ShopValue => "shop", HomeValue => "home", _ => "settings" } : null;
+
     /// <summary>The page the strip is on or heading for.</summary>
     public float PageValue => m_PageScroll?.m_TargetValue ?? HomeValue;
 
