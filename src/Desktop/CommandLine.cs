@@ -23,6 +23,8 @@ public static class CommandLine
           --balloons N            number of balloons in the showcase (1 to 200, default 30)
           --mute                  do not open the sound device
           --level N               once loading has finished, spend a life and play level N (the game scene)
+          --backend URL           send the backend's requests and the event uploads to URL (http://host:port) instead of
+                                  the shipped development server
         """;
 
     /// <summary>The options, or an error message (null options), or <paramref name="help"/> when help was asked for.</summary>
@@ -44,7 +46,7 @@ public static class CommandLine
                 value = arg[(eq + 1)..];
                 inline = true;
             }
-            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level";
+            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level" or "--backend";
             if (takesValue && !inline)
             {
                 if (i + 1 >= args.Length) return Fail($"option {name} needs a value", out error);
@@ -113,6 +115,12 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
                         return Fail($"--level '{value}' is not a level number (1 or more)", out error);
                     o = o with { Level = level };
+                    break;
+                case "--backend":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttp && backend.Scheme != Uri.UriSchemeHttps)
+                        || value.EndsWith('/') || backend.PathAndQuery != "/" || backend.UserInfo.Length > 0)
+                        return Fail($"--backend '{value}' is not an http:// or https:// address of a server without a path (for example http://127.0.0.1:5080)", out error);
+                    o = o with { Backend = value };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);

@@ -18,4 +18,6 @@ public sealed record DesktopOptions
     public bool Mute { get; init; }
     /// <summary>A level to start once loading has finished.</summary>
     public int? Level { get; init; }
+    /// <summary>Where the backend's requests and the event uploads go instead of the shipped development server.</summary>
+    public string? Backend { get; init; }
 }

@@ -66,6 +66,7 @@ public static class Program
                 ShowcaseScene.Build(context, o.Balloons);
                 break;
             default:
+                if (o.Backend != null) vesqua.BackendAddress.Override(o.Backend);
                 // A scripted run starts where a script says; a player's run goes straight into play.
                 Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null);
                 break;
@@ -101,7 +102,7 @@ public static class Program
         BuildScene(o, host.Context, null);
         if (o.Script != null)
         {
-            ScriptHook.Run(new HeadlessScriptDriver(host), o.Script);
+            ScriptHook.Run(host, o.Script);
             return host.Context.ExitCode;
         }
         if (o.Frames is int || o.QuitAfter is double)

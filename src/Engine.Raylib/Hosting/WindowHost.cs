@@ -8,53 +8,38 @@ namespace Quendar.Engine.Raylib;
 /// centred with bars around it (<see cref="ViewportFit"/>); the viewport is the engine's screen. The mouse becomes
 /// pointer events in viewport pixels (origin bottom-left), the keyboard the game's keys; F11 toggles full screen,
 /// and Escape reaches the game as its back key instead of closing the window. Closing the window tells the game it
-/// is quitting, saves the settings store and shuts everything down.
+/// is quitting, saves the settings store and shuts everything down. The engine context, the loop and the script
+/// driver come from <see cref="EngineHost"/>, as for the headless host; this adds the window, renderer, input and audio.
 /// </summary>
-public sealed class WindowHost : IScriptDriver, IDisposable
+public sealed class WindowHost : EngineHost
 {
     private readonly WindowHostOptions _options;
     private readonly Raylib_cs.Color _bars;
     private readonly RaylibInputDevice _input;
     private bool _focused = true;
     private bool _minimized;
-    private bool _disposed;
+    private bool _windowOpen;
     private bool _closing;
 
-    public WindowHost(WindowHostOptions? options = null)
+    public WindowHost(WindowHostOptions? options = null) : base((options ?? new WindowHostOptions()).Engine)
     {
         _options = options ?? new WindowHostOptions();
-        if (_options.Width <= 0 || _options.Height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(options), $"Window size {_options.Width}x{_options.Height} must be positive.");
         _bars = RaylibColors.ToRaylib(_options.BarColor);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set): run under a desktop session or xvfb-run, or use --headless.");
-
-        RaylibLog.Install();
-        var flags = ConfigFlags.Msaa4xHint;
-        if (!_options.Antialiasing) flags = 0;
-        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
-        _input = new RaylibInputDevice(_options.Title);
-
         try
         {
-            Context = new EngineContext(_options.Engine);
+            if (_options.Width <= 0 || _options.Height <= 0)
+                throw new ArgumentOutOfRangeException(nameof(options), $"Window size {_options.Width}x{_options.Height} must be positive.");
+            OpenWindow();
+            _input = new RaylibInputDevice(_options.Title);
         }
         catch
         {
-            _input.Dispose();
-            Raylib_cs.Raylib.CloseWindow();
+            _input?.Dispose();
+            // The engine made by the base goes again, and the window if it opened.
+            Context.Dispose();
+            if (_windowOpen) Raylib_cs.Raylib.CloseWindow();
             throw;
         }
-        Loop = new GameLoop(Context);
         Renderer = new RaylibRenderer();
         Renderer.UiPainters.Add(new UiCanvasPainter());
         Renderer.UiPainters.Add(new UiParticlePainter());
@@ -69,11 +54,30 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Renderer.Fonts = Fonts;
 
         Audio = _options.Audio ? RaylibAudioDevice.Open() : null;
-        if (Audio != null) AudioDevice.Current = Audio;
+        if (Audio != null) Context.Audio = Audio;
     }
 
-    public EngineContext Context { get; }
-    public GameLoop Loop { get; }
+    private void OpenWindow()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set): run under a desktop session or xvfb-run, or use --headless.");
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.Msaa4xHint;
+        if (!_options.Antialiasing) flags = 0;
+        if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        _windowOpen = true;
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
+    }
+
     public RaylibRenderer Renderer { get; }
     public FontLibrary? Fonts { get; }
     public RaylibAudioDevice? Audio { get; }
@@ -83,6 +87,8 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     public int FramesRun { get; private set; }
 
+    protected override float FrameStep => FrameSeconds;
+
     public float FrameSeconds => _options.FixedStep ?? 1f / Math.Max(1, _options.TargetFps == 0 ? 60 : _options.TargetFps);
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
@@ -91,7 +97,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     /// <summary>Runs and draws one frame; false when the run should end.</summary>
     public bool RunFrame()
     {
-        if (_disposed) return false;
+        if (IsDisposed) return false;
         if (ShouldClose) { _closing = true; return false; }
         _input.Poll();
         TrackWindow();
@@ -118,21 +124,21 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
     }
 
-    public void Step(int frames)
+    public override void Step(int frames)
     {
         for (int i = 0; i < frames; i++)
             if (!RunFrame()) return;
     }
 
     /// <summary>Writes the game's viewport, as last drawn, to a PNG file.</summary>
-    public bool TryScreenshot(string path, out string? error) => Capture(path, viewportOnly: true, out error);
+    public override bool TryScreenshot(string path, out string? error) => Capture(path, viewportOnly: true, out error);
 
     /// <summary>Writes the whole window (bars included) to a PNG file.</summary>
     public bool TryScreenshotWindow(string path, out string? error) => Capture(path, viewportOnly: false, out error);
 
     private bool Capture(string path, bool viewportOnly, out string? error)
     {
-        if (_disposed) { error = "the window is closed"; return false; }
+        if (IsDisposed) { error = "the window is closed"; return false; }
         if (!ScreenCapture.CheckPath(path, out error)) return false;
         // Draw the current state again (no time passes) and read it back before it is presented.
         TrackWindow();
@@ -176,25 +182,19 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     private void GatherInput() => _input.Deliver(Context.Input, Viewport);
 
-    /// <summary>Tells the game it is quitting, saves the settings store, and closes the window.</summary>
-    public void Dispose()
+    /// <summary>Saves the settings store after the quit notice, while the engine still runs.</summary>
+    protected override void OnQuitting()
     {
-        if (_disposed) return;
-        _disposed = true;
-        try { Loop.NotifyQuit(); }
-        catch (Exception e) { Log.Error(e, "Quit notice failed"); }
-        if (Context.HasSettings)
-        {
-            try { Context.Settings.Save(); }
-            catch (Exception e) { Log.Error(e, "The settings could not be saved"); }
-        }
-        // The scene goes first: its sources stop their voices while the device still exists.
-        Context.Dispose();
-        if (Audio != null)
-        {
-            if (ReferenceEquals(AudioDevice.Current, Audio)) AudioDevice.Reset();
-            Audio.Dispose();
-        }
+        if (!Context.HasSettings) return;
+        // A store that cannot be written was reported while the game ran; one line says what is lost now.
+        try { Context.Settings.Save(); }
+        catch (Exception e) { Log.Warning($"The settings could not be saved at quit: {e.Message}"); }
+    }
+
+    /// <summary>The scene went first (its sources stopped their voices while the device still existed); then the devices and the window.</summary>
+    protected override void ReleaseDevices()
+    {
+        Audio?.Dispose();
         Fonts?.Dispose();
         Renderer.Dispose();
         _input.Dispose();

@@ -11,6 +11,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public const int HistoryLimit = 256;
 
+    /// <summary>The device for sounds played while no engine runs (each engine has its own, <see cref="EngineContext.SilentAudio"/>).</summary>
     public static SilentAudioDevice Shared { get; } = new();
 
     private readonly List<string> _history = new();

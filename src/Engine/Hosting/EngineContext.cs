@@ -1,21 +1,26 @@
 namespace Quendar.Engine;
 
 /// <summary>
-/// The running engine: one per process (tests make one at a time). Everything the game reaches through
-/// the engine's static shorthands (Time, Input, Screen, GameRandom…) lives here.
+/// The running engine. Everything the game reaches through the engine's static shorthands (Time, Input, Screen,
+/// GameRandom, Camera.Main, the audio device…) lives here. An engine belongs to the thread that made it (its main
+/// thread): the shorthands read that thread's engine, so several engines can run in one process side by side,
+/// one per thread (the tests do).
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
-    private static EngineContext? _current;
+    [ThreadStatic] private static EngineContext? _current;
 
-    public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine is running: create a host (HeadlessHost or the window host) first.");
+    public static EngineContext Current => _current ?? throw new InvalidOperationException(
+        "No engine is running on this thread: create a host (HeadlessHost or the window host) first; from another thread, post to the engine's MainThread queue.");
     public static EngineContext? CurrentOrNull => _current;
 
     public EngineContext(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        if (_current != null) throw new InvalidOperationException("An engine is already running in this process; dispose it first.");
+        if (_current != null) throw new InvalidOperationException("An engine is already running on this thread; dispose it first.");
         _current = this;
+        Scene.Context = this;
+        _audio = SilentAudio;
         Options = options;
         Time = new GameTime();
         Scheduler = new Scheduler(Time);
@@ -41,6 +46,22 @@ public sealed class EngineContext : IDisposable
     public ScreenInfo Screen { get; }
     public TweenManager Tweens { get; } = new();
     public PhysicsWorld Physics { get; } = new();
+    /// <summary>The enabled cameras of this engine's scene.</summary>
+    public CameraList Cameras { get; } = new();
+
+    /// <summary>The device sounds play through: the window host installs the real one; by default the engine's silent device.</summary>
+    public IAudioDevice Audio
+    {
+        get => _audio;
+        set => _audio = value ?? throw new ArgumentNullException(nameof(value), "Use ResetAudio() to go back to the silent device.");
+    }
+    private IAudioDevice _audio;
+
+    /// <summary>This engine's silent device: plays nothing, keeps time and the history of what was played.</summary>
+    public SilentAudioDevice SilentAudio { get; } = new();
+
+    /// <summary>Goes back to the silent device.</summary>
+    public void ResetAudio() => _audio = SilentAudio;
     public UiSystem Ui { get; } = new();
     public ResourceLoader Resources { get; }
     /// <summary>The game's additions to scenario scripts.</summary>
@@ -77,14 +98,18 @@ public sealed class EngineContext : IDisposable
         if (ExitCode == 0) ExitCode = exitCode;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
-        if (_current != this) return;
+        if (_disposed) return;
+        _disposed = true;
         try { Scene.Clear(); }
         finally
         {
-            Camera.ResetAll();
-            _current = null;
+            Cameras.Clear();
+            _audio = SilentAudio;
+            if (_current == this) _current = null;
         }
     }
 }

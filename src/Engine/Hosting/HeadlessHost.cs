@@ -6,24 +6,18 @@ namespace Quendar.Engine;
 /// Runs the engine without a window in fixed 1/60 s steps. Tests and the --headless mode use it;
 /// input is injected as the real devices would deliver it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : EngineHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public HeadlessHost(EngineOptions? options = null)
-    {
-        Context = new EngineContext(options);
-        Loop = new GameLoop(Context);
-    }
+    public HeadlessHost(EngineOptions? options = null) : base(options) { }
 
-    public EngineContext Context { get; }
-    public GameLoop Loop { get; }
-    public Scene Scene => Context.Scene;
+    protected override float FrameStep => FrameSeconds;
 
     /// <summary>Simulated seconds since the host started.</summary>
     public float Elapsed => Context.Time.UnscaledTime;
 
-    public void Step(int frames = 1)
+    public override void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
             Loop.RunFrame(FrameSeconds, Context.Time.UnscaledTime + FrameSeconds);
@@ -81,14 +75,5 @@ public sealed class HeadlessHost : IDisposable
         Step();
         Context.Input.QueueKey(key, false);
         Step();
-    }
-
-    public void Pause(bool paused) => Loop.NotifyPause(paused);
-    public void Focus(bool focused) => Loop.NotifyFocus(focused);
-
-    public void Dispose()
-    {
-        Loop.NotifyQuit();
-        Context.Dispose();
     }
 }

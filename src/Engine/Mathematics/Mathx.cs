@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -38,12 +39,21 @@ public static class Mathx
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
     /// <summary>Euler degrees (each in [0, 360)) of a rotation, the inverse of <see cref="Euler(float,float,float)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
-        if (MathF.Abs(sinX) > 0.99999f)
+        if (q.X == 0f && q.Z == 0f)
+        {
+            // A turn about Y alone (balloons, every frame): the same values as below, since asin and atan2 of
+            // a (signed) zero over a positive number give that zero back, without the two calls.
+            x = sinX;
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = 2f * (q.W * q.Z + q.X * q.Y);
+        }
+        else if (MathF.Abs(sinX) > 0.99999f)
         {
             // Gimbal lock: fold the roll into the yaw and read the yaw off the rotated X axis.
             x = MathF.CopySign(MathF.PI / 2f, sinX);

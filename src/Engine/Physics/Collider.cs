@@ -15,14 +15,37 @@ public abstract class Collider : PhysicsMember
     /// <summary>The node's layer: ray and overlap masks test bit (1 &lt;&lt; Layer).</summary>
     public int Layer => Node.Layer;
 
+    // The body found last, good while no node of the scene changed parent and no body joined or left the world.
+    private Rigidbody? _body;
+    private int _bodyHierarchyVersion = -1;
+    private int _bodyWorldVersion = -1;
+    private Scene? _bodyScene;
+    private PhysicsWorld? _bodyWorld;
+
     /// <summary>The enabled body on this node or the nearest parent, or null when the collider is fixed.</summary>
     public Rigidbody? AttachedRigidbody
     {
         get
         {
-            var body = Node.GetComponentInParent<Rigidbody>();
-            return body != null && body.WorldIndex >= 0 ? body : null;
+            var scene = Node.Scene;
+            var world = World ?? EngineContext.CurrentOrNull?.Physics;
+            if (scene == null || world == null) return FindBody();
+            if (scene != _bodyScene || world != _bodyWorld || scene.HierarchyVersion != _bodyHierarchyVersion || world.BodiesVersion != _bodyWorldVersion)
+            {
+                _body = FindBody();
+                _bodyScene = scene;
+                _bodyWorld = world;
+                _bodyHierarchyVersion = scene.HierarchyVersion;
+                _bodyWorldVersion = world.BodiesVersion;
+            }
+            return _body;
         }
+    }
+
+    private Rigidbody? FindBody()
+    {
+        var body = Node.GetComponentInParent<Rigidbody>();
+        return body != null && body.WorldIndex >= 0 ? body : null;
     }
 
     /// <summary>Writes the collider's current world shape.</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quendar.Engine;
 
-/// <summary>A contact that has just begun, as told to the behaviours of one of the two nodes.</summary>
-public sealed class Collision
+/// <summary>A contact that has just begun, as told to the behaviours of one of the two nodes (a value: telling allocates nothing).</summary>
+public readonly struct Collision
 {
     public Collision(Collider thisCollider, Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

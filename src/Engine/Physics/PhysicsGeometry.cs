@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -64,6 +65,7 @@ internal static class PhysicsGeometry
     /// Contact of two spheres: true when their surfaces are within <paramref name="offset"/>. The normal points
     /// from A to B; penetration is positive while they overlap.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SphereSphere(Vector3 a, float ra, Vector3 b, float rb, float offset, long key,
         out Vector3 normal, out float penetration, out Vector3 point)
     {
@@ -82,6 +84,7 @@ internal static class PhysicsGeometry
     }
 
     /// <summary>Contact of a sphere with a box: the normal points from the box to the sphere.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SphereBox(Vector3 center, float radius, in ColliderShape box, float offset,
         out Vector3 normal, out float penetration, out Vector3 point)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -21,8 +22,14 @@ public sealed class PhysicsWorld
     private int[] _order = new int[128];
     private int _orderCount;
     private Vector3[] _bodyPush = new Vector3[128];
-    private HashSet<long> _touching = new(512);
-    private HashSet<long> _touchingBefore = new(512);
+    // The pairs touching after the last step, sorted, looked up by binary search. A pair found touching again is
+    // marked in _stillTouching; a pair that begins touching is noted once in _newPairs (they are few: the contacts
+    // that begin). After the step both merge, still sorted, into the next step's pairs.
+    private long[] _touchingBefore = new long[512];
+    private bool[] _stillTouching = new bool[512];
+    private int _touchingBeforeCount;
+    private long[] _touchingNext = new long[512];
+    private readonly List<long> _newPairs = new(64);
     private readonly List<ContactEvent> _began = new(64);
     private readonly List<RaycastHit> _hitBuffer = new();
     private readonly List<Collider> _overlapBuffer = new();
@@ -73,19 +80,30 @@ public sealed class PhysicsWorld
     internal int ColliderCount => _colliders.Count;
 
     /// <summary>The pairs of colliders touching after the last step.</summary>
-    internal int ContactCount => _touchingBefore.Count;
+    internal int ContactCount => _touchingBeforeCount;
+
+    /// <summary>Changes whenever a body joins or leaves the world, so colliders know when to look for their body again.</summary>
+    internal int BodiesVersion { get; private set; }
 
     // ---------------------------------------------------------------- registration
 
     internal void Add(PhysicsMember member)
     {
-        if (member is Rigidbody body) AddTo(_bodies, body);
+        if (member is Rigidbody body)
+        {
+            AddTo(_bodies, body);
+            BodiesVersion++;
+        }
         else if (member is Collider collider) AddTo(_colliders, collider);
     }
 
     internal void Remove(PhysicsMember member)
     {
-        if (member is Rigidbody body) RemoveFrom(_bodies, body);
+        if (member is Rigidbody body)
+        {
+            RemoveFrom(_bodies, body);
+            BodiesVersion++;
+        }
         else if (member is Collider collider) RemoveFrom(_colliders, collider);
     }
 
@@ -113,6 +131,7 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- step
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float deltaTime)
     {
         // A paused clock (time scale 0) freezes the simulation and keeps the contacts as they were.
@@ -121,12 +140,12 @@ public sealed class PhysicsWorld
         int n = TakeShapes();
         Solve(n);
         ApplyPushes();
-        (_touchingBefore, _touching) = (_touching, _touchingBefore);
-        _touching.Clear();
+        KeepTouchingPairs();
         for (int i = 0; i < n; i++) _shapes[i] = default;
         DispatchBegan();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(float dt)
     {
         var gravity = Gravity;
@@ -172,6 +191,7 @@ public sealed class PhysicsWorld
         : Mask(v, body.Constraints, RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ);
 
     /// <summary>Snapshots every collider's world shape for this step; returns how many there are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TakeShapes()
     {
         int n = _colliders.Count;
@@ -215,6 +235,7 @@ public sealed class PhysicsWorld
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Solve(int n)
     {
         float offset = _contactOffset;
@@ -252,6 +273,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Insertion sort of the sweep order by the bounds' low X; shapes out of play sort last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortOrder(int n)
     {
         var order = _order;
@@ -271,12 +293,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Records the contact of two shapes and pushes them apart; returns how deep they overlapped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Resolve(ref ColliderShape a, ref ColliderShape b, float offset)
     {
         long key = PairKey(a.Collider.Id, b.Collider.Id);
         // A pair that was touching keeps its contact a little further out, so jostling neighbours
         // in a packed cluster do not flicker in and out of touch (and re-announce it every few frames).
-        bool wasTouching = _touchingBefore.Contains(key);
+        int before = Array.BinarySearch(_touchingBefore, 0, _touchingBeforeCount, key);
+        bool wasTouching = before >= 0;
         if (wasTouching) offset *= KeepTouchingFactor;
         Vector3 normal, point;
         float pen;
@@ -301,8 +325,12 @@ public sealed class PhysicsWorld
 
         var va = a.Body?.Velocity ?? Vector3.Zero;
         var vb = b.Body?.Velocity ?? Vector3.Zero;
-        if (_touching.Add(key) && !wasTouching)
+        if (wasTouching) _stillTouching[before] = true;
+        else if (!_newPairs.Contains(key))
+        {
+            _newPairs.Add(key);
             _began.Add(new ContactEvent { A = a.Collider, B = b.Collider, Point = point, Normal = normal, RelativeVelocity = vb - va });
+        }
 
         float wa = a.Dynamic ? a.InverseMass : 0f;
         float wb = b.Dynamic ? b.InverseMass : 0f;
@@ -336,8 +364,31 @@ public sealed class PhysicsWorld
         return pen;
     }
 
+    /// <summary>The pairs still touching and those that began, merged in order, become the pairs touching before the next step.</summary>
+    private void KeepTouchingPairs()
+    {
+        _newPairs.Sort();
+        int needed = _touchingBeforeCount + _newPairs.Count;
+        if (_touchingNext.Length < needed) _touchingNext = new long[Math.Max(needed, _touchingNext.Length * 2)];
+        int n = 0, i = 0, j = 0;
+        while (true)
+        {
+            while (i < _touchingBeforeCount && !_stillTouching[i]) i++;
+            bool haveOld = i < _touchingBeforeCount, haveNew = j < _newPairs.Count;
+            if (!haveOld && !haveNew) break;
+            if (haveOld && (!haveNew || _touchingBefore[i] < _newPairs[j])) _touchingNext[n++] = _touchingBefore[i++];
+            else _touchingNext[n++] = _newPairs[j++];
+        }
+        Array.Clear(_stillTouching, 0, _touchingBeforeCount);
+        (_touchingBefore, _touchingNext) = (_touchingNext, _touchingBefore);
+        _touchingBeforeCount = n;
+        if (_stillTouching.Length < _touchingBefore.Length) _stillTouching = new bool[_touchingBefore.Length];
+        _newPairs.Clear();
+    }
+
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPushes()
     {
         for (int i = 0; i < _bodies.Count; i++)

@@ -10,7 +10,7 @@ public enum CameraClearFlags { SolidColor, Depth, Nothing }
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Active = new();
+    private CameraList? _registeredIn;
 
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.3f;
@@ -24,36 +24,29 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>The enabled camera tagged "MainCamera", else the enabled screen camera of lowest depth.</summary>
-    public static Camera? Main
+    /// <summary>The running engine's main camera: the enabled one tagged "MainCamera", else the enabled screen camera of lowest depth.</summary>
+    public static Camera? Main => EngineContext.CurrentOrNull?.Cameras.Main;
+
+    /// <summary>The running engine's enabled cameras sorted by depth (lowest first).</summary>
+    public static List<Camera> AllCameras() => EngineContext.CurrentOrNull?.Cameras.Sorted() ?? new List<Camera>();
+
+    protected internal override void OnEnable()
     {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in Active)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.Node.Tag == "MainCamera") return c;
-                if (c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
-            }
-            return best;
-        }
+        var list = Node.Scene?.Context?.Cameras;
+        if (list == null || list == _registeredIn) return;
+        _registeredIn?.Remove(this);
+        _registeredIn = list;
+        list.Add(this);
     }
 
-    /// <summary>Enabled cameras sorted by depth (lowest first).</summary>
-    public static List<Camera> AllCameras()
+    protected internal override void OnDisable() => Unregister();
+    protected internal override void OnDestroy() => Unregister();
+
+    private void Unregister()
     {
-        var list = new List<Camera>();
-        foreach (var c in Active) if (c.IsActiveAndEnabled) list.Add(c);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
+        _registeredIn?.Remove(this);
+        _registeredIn = null;
     }
-
-    protected internal override void OnEnable() { if (!Active.Contains(this)) Active.Add(this); }
-    protected internal override void OnDisable() => Active.Remove(this);
-    protected internal override void OnDestroy() => Active.Remove(this);
-
-    internal static void ResetAll() => Active.Clear();
 
     /// <summary>Pixel size of what the camera draws into.</summary>
     public Vector2 PixelSize => TargetTexture != null

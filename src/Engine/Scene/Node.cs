@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -18,15 +19,22 @@ public sealed class Node
     internal bool Destroyed;
     internal bool ActiveInHierarchyCache;
 
-    // World transforms are cached until any transform anywhere changes; reads between changes
-    // (physics solving, rendering) then cost one lookup instead of a walk up the parents.
-    internal static int TransformEpoch;
-    private int _cacheEpoch = -1;
+    // World transforms are cached per node. A node's cache is good while its own local transform has not
+    // changed (_localVersion) and its parent's cache is the one it was built from (the parent's _worldStamp);
+    // a write therefore only invalidates the node's own subtree. The inverse is built on first use.
+    private int _localVersion;
+    private int _cachedLocalVersion = -1;
+    private int _cachedParentStamp = -1;
+    private int _worldStamp;
+    private bool _inverseValid;
     private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
-    internal static void TransformsChanged() => TransformEpoch++;
     internal RectTransform? RectCache;
+
+    /// <summary>Marks the node's local transform as changed (a UI rect's too: its children's positions follow it).</summary>
+    internal void TransformChanged() => _localVersion++;
 
     /// <summary>Creates a node at the root of the current scene (or detached when no engine is running).</summary>
     public Node(string name = "Node") : this(name, EngineContext.CurrentOrNull?.Scene) { }
@@ -138,13 +146,16 @@ public sealed class Node
 
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.HierarchyChanged();
 
         Parent = parent;
-        TransformEpoch++;
+        _localVersion++;
+        var oldScene = Scene;
         var newScene = parent != null ? parent.Scene : (Scene ?? EngineContext.CurrentOrNull?.Scene);
         if (parent != null) parent._children.Add(this);
         SetSceneRecursive(newScene);
         if (parent == null) newScene?.AddRoot(this);
+        if (newScene != null && newScene != oldScene) newScene.HierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -152,7 +163,7 @@ public sealed class Node
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
-            TransformEpoch++;
+            _localVersion++;
         }
         RefreshActivity();
     }
@@ -169,8 +180,9 @@ public sealed class Node
     {
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.HierarchyChanged();
         Parent = null;
-        TransformEpoch++;
+        _localVersion++;
     }
 
     public int GetSiblingIndex() => Parent != null ? Parent._children.IndexOf(this) : Scene?.RootIndex(this) ?? 0;
@@ -223,28 +235,28 @@ public sealed class Node
         {
             if (RectCache != null) RectCache.SetFromLocalPosition(value);
             else _localPosition = value;
-            TransformEpoch++;
+            _localVersion++;
         }
     }
 
-    internal Vector3 RawLocalPosition { get => _localPosition; set { _localPosition = value; TransformEpoch++; } }
+    internal Vector3 RawLocalPosition { get => _localPosition; set { _localPosition = value; _localVersion++; } }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); TransformEpoch++; }
+        set { _localRotation = Quaternion.Normalize(value); _localVersion++; }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(_localRotation);
-        set { _localRotation = Mathx.Euler(value); TransformEpoch++; }
+        set { _localRotation = Mathx.Euler(value); _localVersion++; }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; TransformEpoch++; }
+        set { _localScale = value; _localVersion++; }
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotation, then translation, then the parent's).</summary>
@@ -252,30 +264,69 @@ public sealed class Node
     {
         get
         {
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _localToWorld;
         }
     }
 
-    private void RefreshWorldCache()
+    /// <summary>Brings the cached world transform up to date, the parents' first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void EnsureWorld()
     {
-        var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-        if (Parent == null)
+        var parent = Parent;
+        if (parent == null)
+        {
+            if (_cachedLocalVersion != _localVersion) RefreshWorldCache(null);
+            return;
+        }
+        parent.EnsureWorld();
+        if (_cachedLocalVersion != _localVersion || _cachedParentStamp != parent._worldStamp) RefreshWorldCache(parent);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RefreshWorldCache(Node? parent)
+    {
+        // Scale, then rotation, then translation, built in place: the rotation's rows scaled and the position as
+        // the last row are what the two matrix products would give.
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var sc = _localScale;
+        m.M11 *= sc.X; m.M12 *= sc.X; m.M13 *= sc.X;
+        m.M21 *= sc.Y; m.M22 *= sc.Y; m.M23 *= sc.Y;
+        m.M31 *= sc.Z; m.M32 *= sc.Z; m.M33 *= sc.Z;
+        m.Translation = LocalPosition;
+        if (parent == null)
         {
             _localToWorld = m;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
+            _cachedParentStamp = -1;
         }
         else
         {
-            _localToWorld = m * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-            _lossyScale = _localScale * Parent._lossyScale;
+            _localToWorld = m * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _lossyScale = _localScale * parent._lossyScale;
+            _cachedParentStamp = parent._worldStamp;
         }
-        _cacheEpoch = TransformEpoch;
+        _cachedLocalVersion = _localVersion;
+        _inverseValid = false;
+        _worldStamp++;
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>World-to-local matrix (identity when the node is scaled to nothing); cached with the world transform.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            EnsureWorld();
+            if (!_inverseValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -288,13 +339,13 @@ public sealed class Node
         get
         {
             if (Parent == null) return _localRotation;
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _worldRotation;
         }
         set
         {
             _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
-            TransformEpoch++;
+            _localVersion++;
         }
     }
 
@@ -309,7 +360,7 @@ public sealed class Node
         get
         {
             if (Parent == null) return _localScale;
-            if (_cacheEpoch != TransformEpoch) RefreshWorldCache();
+            EnsureWorld();
             return _lossyScale;
         }
     }
@@ -399,6 +450,7 @@ public sealed class Node
         {
             if (RectCache != null) throw new InvalidOperationException($"Node '{Name}' already has a RectTransform.");
             RectCache = rt;
+            _localVersion++;
         }
         _components.Add(c);
         c.OnAttached();
@@ -409,7 +461,11 @@ public sealed class Node
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        if (c == RectCache) RectCache = null;
+        if (c == RectCache)
+        {
+            RectCache = null;
+            _localVersion++;
+        }
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -473,7 +529,7 @@ public sealed class Node
     {
         if (node == null) return;
         if (delay <= 0f) { Destroy(node); return; }
-        EngineContext.Current.Scheduler.Delay(delay, () => Destroy(node));
+        EngineContext.Current.Scheduler.Delay(delay, node, static n => Destroy(n));
     }
 
     /// <summary>Destroys one component: it reads as gone at once and leaves its node at the end of the frame.</summary>
@@ -526,14 +582,14 @@ public sealed class Node
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
-        TransformEpoch++;
+        _localVersion++;
     }
 
     internal void AddChildDetached(Node child)
     {
         child.Parent = this;
         _children.Add(child);
-        TransformEpoch++;
+        child._localVersion++;
     }
 
     internal List<Component> ComponentList => _components;

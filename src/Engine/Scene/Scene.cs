@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quendar.Engine;
 
 /// <summary>
@@ -13,6 +14,13 @@ public sealed class Scene
     private bool _behavioursDirty;
 
     public IReadOnlyList<Node> Roots => _roots;
+
+    /// <summary>Changes whenever a node of this scene changes parent (what caches of "the nearest parent with…" watch).</summary>
+    internal int HierarchyVersion { get; private set; }
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>The engine this scene runs in (null for a scene made on its own).</summary>
+    internal EngineContext? Context { get; set; }
 
     internal void AddRoot(Node node)
     {
@@ -119,6 +127,7 @@ public sealed class Scene
     }
 
     /// <summary>Runs Start for behaviours that have not started, then Update for every active one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunUpdate()
     {
         int count = _behaviours.Count;
@@ -142,6 +151,7 @@ public sealed class Scene
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RunLateUpdate()
     {
         int count = _behaviours.Count;

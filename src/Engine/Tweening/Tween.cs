@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -200,6 +201,7 @@ public abstract class Tween
     /// Moves the tween to <paramref name="total"/> seconds (delay included), forwards or backwards, applying
     /// values and running the callbacks that the move crosses. Sequences move their children with it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Goto(double total)
     {
         if (_killed) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quendar.Engine;
 
 /// <summary>
@@ -34,6 +35,7 @@ public sealed class TweenManager
 
     private static bool IsTopLevel(Tween t) => t.IsActive && t.Parent == null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
         _updating = true;

@@ -12,38 +12,38 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { _anchorMin = value; Node.TransformsChanged(); }
+        set { _anchorMin = value; Node.TransformChanged(); }
     }
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { _anchorMax = value; Node.TransformsChanged(); }
+        set { _anchorMax = value; Node.TransformChanged(); }
     }
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     public Vector2 Pivot
     {
         get => _pivot;
-        set { _pivot = value; Node.TransformsChanged(); }
+        set { _pivot = value; Node.TransformChanged(); }
     }
     private Vector2 _pivot = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set { _anchoredPosition = value; Node.TransformsChanged(); }
+        set { _anchoredPosition = value; Node.TransformChanged(); }
     }
     private Vector2 _anchoredPosition;
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { _sizeDelta = value; Node.TransformsChanged(); }
+        set { _sizeDelta = value; Node.TransformChanged(); }
     }
     private Vector2 _sizeDelta = new(100f, 100f);
     /// <summary>Local z offset of the node.</summary>
     public float PositionZ
     {
         get => _positionZ;
-        set { _positionZ = value; Node.TransformsChanged(); }
+        set { _positionZ = value; Node.TransformChanged(); }
     }
     private float _positionZ;
 

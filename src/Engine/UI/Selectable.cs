@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Quendar.Engine;
 
 /// <summary>
@@ -71,6 +72,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         _hasTint = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         // The canvas groups above can change at any time: follow them every frame.
@@ -95,6 +97,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return new Color(Math.Min(1f, col.R * m), Math.Min(1f, col.G * m), Math.Min(1f, col.B * m), Math.Min(1f, col.A * m));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyState(bool instant)
     {
         var g = EffectiveTarget;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quendar.Engine;
@@ -134,9 +135,12 @@ public sealed class UiSystem
         for (var n = node; n != null; n = n.Parent)
         {
             bool stop = false;
-            foreach (var c in n.Components)
+            // Index loop over the list itself: this runs for every control every frame, and a foreach over the
+            // read-only view would box its enumerator.
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 a *= g.Alpha;
                 stop |= g.IgnoreParentGroups;
             }
@@ -151,14 +155,18 @@ public sealed class UiSystem
     /// <summary>False when a canvas group above the node (its own included) lets the pointer through.</summary>
     public static bool BlocksRaycastsInHierarchy(Node node) => GroupsAllow(node, static g => g.BlocksRaycasts);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool GroupsAllow(Node node, Func<CanvasGroup, bool> flag)
     {
         for (var n = node; n != null; n = n.Parent)
         {
             bool stop = false;
-            foreach (var c in n.Components)
+            // Index loop over the list itself: this runs for every control every frame, and a foreach over the
+            // read-only view would box its enumerator.
+            var components = n.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 if (!flag(g)) return false;
                 stop |= g.IgnoreParentGroups;
             }

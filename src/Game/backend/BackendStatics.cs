@@ -16,5 +16,6 @@ public static class BackendStatics
         ThridManager.ResetStatics();
         ThridServices.Reset();
         Quendar.Platform.AppsFlyer.Reset();
+        AnalyticsServices.ResetAll();
     }
 }

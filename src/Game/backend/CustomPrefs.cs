@@ -89,7 +89,8 @@ public sealed class CustomPrefs
         if (!force && (!_dirty || now - lastSaveTime <= 1f)) return;
         lastSaveTime = now;
         _dirty = false;
-        try { ctx.Settings.Save(); }
+        // The store's writer does the disk work off the frame; it retries and reports failures itself.
+        try { ctx.Settings.SaveInBackground(); }
         catch (Exception e)
         {
             _dirty = true;

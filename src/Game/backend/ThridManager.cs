@@ -40,6 +40,7 @@ public sealed class ThridManager : Behaviour
     {
         // 1. The native side finds the manager by this name. (A phone would also be kept from dimming here.)
         Node.Name = ObjectName;
+        AnalyticsServices.Install(EngineContext.Current);
         // 2. The device.
         commonInfo ??= new DeviceCommonInfoDesktop(EngineContext.Current.DataFolder);
         OrvoDeviceCommonInfoFetcher.SetDeviceCommonInfo(commonInfo);

@@ -21,6 +21,12 @@ public static class ThridServices
 
     public static IThridAnalytics? Analytics;
 
+    /// <summary>The general analytics SDK's app key from the app configuration.</summary>
+    public static Func<string>? UmengAppKey;
+
+    /// <summary>The social SDK's app id from the app configuration.</summary>
+    public static Func<string>? FaceBookAppId;
+
     public static Action? InitSocial;
 
     public static Action? InitNotifications;
@@ -38,6 +44,8 @@ public static class ThridServices
         LoadAdConfig = null;
         AdBridgeEvent = null;
         Analytics = null;
+        UmengAppKey = null;
+        FaceBookAppId = null;
         InitSocial = null;
         InitNotifications = null;
         LoadRemoteData = null;

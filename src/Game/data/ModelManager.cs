@@ -171,7 +171,13 @@ public static class ModelManager
         foreach (var name in file.AudioList)
         {
             if (table.ContainsKey(name)) throw Bad(AudioPath, $"clip '{name}' is listed twice.");
-            table.Add(name, LoadAudioClip("AudioOk/" + name));
+            // A sound that cannot be read is left out: the game plays silence for it and goes on.
+            try { table.Add(name, LoadAudioClip("AudioOk/" + name)); }
+            catch (Exception e) when (e is IOException or ResourceFormatException or InvalidDataException or UnauthorizedAccessException)
+            {
+                var message = e.Message.Contains("AudioOk/" + name, StringComparison.Ordinal) ? e.Message : $"AudioOk/{name}: {e.Message}";
+                DataLog.Warning($"{message}; the sound '{name}' plays as silence.");
+            }
         }
         s_audio = table;
     }

@@ -132,7 +132,7 @@ public static class StringTools
 
     /// <summary>Minutes, a colon and two-digit seconds; minutes are neither padded nor capped (65 → "1:05", 6000 → "100:00").</summary>
     public static string GetMinSecond(int seconds) =>
-        string.Format(Inv, "{0}:{1:D2}", seconds / 60, seconds % 60);
+        string.Create(Inv, $"{seconds / 60}:{seconds % 60:D2}");
 
     /// <summary>Hours and minutes of unlimited lives: 7200 → "2H", 5400 → "1H30m", 120 → "2m", under a minute → "".</summary>
     public static string GetEnergyVIP(int seconds)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using Quendar.Engine;
@@ -365,6 +366,7 @@ public sealed class BloonController : Behaviour
     }
 
     /// <summary>Follows the gift box's swing by <paramref name="vec"/> while floating.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SwingWithGiftBox(Vector3 vec)
     {
         if (m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_NORMAL) return;
@@ -376,6 +378,7 @@ public sealed class BloonController : Behaviour
 
     // ---------------------------------------------------------------- every frame
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         switch (m_emStatus)
@@ -392,6 +395,7 @@ public sealed class BloonController : Behaviour
     }
 
     // The string follows once physics has had its say this frame, so it is drawn where the balloon really is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void LateUpdate()
     {
         if (m_emStatus is ENUM_BLOON_STATUS.EM_BLOON_NORMAL or ENUM_BLOON_STATUS.EM_BLOON_MOVE or ENUM_BLOON_STATUS.EM_BLOON_PACKAGED) UpdateLine();
@@ -412,6 +416,7 @@ public sealed class BloonController : Behaviour
         if (m_GiftTrans != null) m_fBloonToGiftBoxDis = Vector3.Distance(Node.Position, m_GiftTrans.Position);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void KeepTether()
     {
         if (m_GiftTrans == null || !Node.Exists(m_GiftTrans)) return;
@@ -421,6 +426,7 @@ public sealed class BloonController : Behaviour
         Node.Position = g + dir * m_fBloonToGiftBoxDis;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateLine()
     {
         if (m_LineTop == null || m_LineBottom == null || m_BloonBottom == null || m_LineEndPoint == null) return;
@@ -430,6 +436,9 @@ public sealed class BloonController : Behaviour
 
     private void KeepUpright()
     {
+        // A turn about Y alone has no tilt to take away: skip reading the angles (the usual case every frame).
+        var q = Node.LocalRotation;
+        if (q.X == 0f && q.Z == 0f) return;
         var e = Node.LocalEulerAngles;
         if (e.X == 0f && e.Z == 0f) return;
         Node.LocalEulerAngles = new Vector3(0f, e.Y, 0f);

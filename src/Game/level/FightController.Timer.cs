@@ -18,30 +18,16 @@ public sealed partial class FightController
     /// <summary>Starts the countdown (its first tick at once, then every second) or stops it.</summary>
     public void RegiterTimer(bool bRegis)
     {
-        StopTicking(ref m_GameTimer, ref m_nGameTimerStops);
-        if (bRegis) m_GameTimer = StartTicking(1f, TimerMinus, this, ref m_nGameTimerStops);
+        StopTicking(ref m_GameTimer);
+        // Each tick first keeps the handle it runs under, so a stop from inside it (the first one included:
+        // the clock at zero) cancels the right call.
+        if (bRegis) EngineContext.Current.Scheduler.Repeat(1f, this, static (h, f) => { f.m_GameTimer = h; f.TimerMinus(); }, this);
     }
 
-    private int m_nGameTimerStops;
-    private int m_nComboTimerStops;
-    private int m_nTimeStarStops;
-
-    private static void StopTicking(ref TimerHandle? handle, ref int stops)
+    private static void StopTicking(ref TimerHandle? handle)
     {
         handle?.Cancel();
         handle = null;
-        stops++;
-    }
-
-    // A repeating call's first tick runs inside Repeat and may already stop it (the clock at zero, the time used up);
-    // the handle is kept only when that tick did not, or the stop would be lost and the ticking go on.
-    private static TimerHandle? StartTicking(float period, Action tick, object owner, ref int stops)
-    {
-        int before = stops;
-        var handle = EngineContext.Current.Scheduler.Repeat(period, tick, owner);
-        if (stops == before) return handle;
-        handle.Cancel();
-        return null;
     }
 
     /// <summary>One second of the countdown: held by the tutorial and by a freeze, lost at zero.</summary>
@@ -73,8 +59,8 @@ public sealed partial class FightController
     /// <summary>Starts the combo window's tick (at once, then every 0.02 s) or stops it.</summary>
     public void RegisterComboTimer(bool bReg)
     {
-        StopTicking(ref m_ComboTimer, ref m_nComboTimerStops);
-        if (bReg) m_ComboTimer = StartTicking(ComboTickSeconds, TimerCombo, this, ref m_nComboTimerStops);
+        StopTicking(ref m_ComboTimer);
+        if (bReg) EngineContext.Current.Scheduler.Repeat(ComboTickSeconds, this, static (h, f) => { f.m_ComboTimer = h; f.TimerCombo(); }, this);
     }
 
     /// <summary>One tick of the combo window; when it runs out the combo ends.</summary>
@@ -133,10 +119,10 @@ public sealed partial class FightController
         if (bReg)
         {
             if (m_TimeStarTimer != null || m_bTimeConverted) return;
-            m_TimeStarTimer = StartTicking(TimeStarTickSeconds, TimerChangeStar, m_AttemptOwner, ref m_nTimeStarStops);
+            EngineContext.Current.Scheduler.Repeat(TimeStarTickSeconds, this, static (h, f) => { f.m_TimeStarTimer = h; f.TimerChangeStar(); }, m_AttemptOwner);
             return;
         }
-        StopTicking(ref m_TimeStarTimer, ref m_nTimeStarStops);
+        StopTicking(ref m_TimeStarTimer);
     }
 
     /// <summary>

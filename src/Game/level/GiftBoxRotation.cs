@@ -68,27 +68,32 @@ public sealed class GiftBoxRotation : Behaviour
     }
 
     /// <summary>One half-swing from +12° to −12°, then back.</summary>
-    public void RihtToLeft() => Swing(GameConfig.StartOffSideAngle, -GameConfig.StartOffSideAngle, LeftToRight);
+    public void RihtToLeft() => Swing(GameConfig.StartOffSideAngle, -GameConfig.StartOffSideAngle, _afterRightToLeft ??= () => { if (StillSwinging) LeftToRight(); });
 
     /// <summary>One half-swing from −12° to +12°, then back.</summary>
-    public void LeftToRight() => Swing(-GameConfig.StartOffSideAngle, GameConfig.StartOffSideAngle, RihtToLeft);
+    public void LeftToRight() => Swing(-GameConfig.StartOffSideAngle, GameConfig.StartOffSideAngle, _afterLeftToRight ??= () => { if (StillSwinging) RihtToLeft(); });
+
+    // A box taken down meanwhile swings no more.
+    private bool StillSwinging => IsAlive && Node.Exists(Node);
+
+    // The swing's calls are made once per box, not per half-swing.
+    private Func<float>? _getAngle;
+    private Action<float>? _setAngle;
+    private Action? _afterRightToLeft;
+    private Action? _afterLeftToRight;
 
     private void Swing(float from, float to, Action next)
     {
         m_Tweener?.Kill();
         m_fOkAngle = from;
-        m_Tweener = Tween.To(() => m_fOkAngle, v =>
+        m_Tweener = Tween.To(_getAngle ??= () => m_fOkAngle, _setAngle ??= v =>
             {
                 m_fOkAngle = v;
                 DoPhysics();
             }, to, GameConfig.SwingOneSideTime)
             .SetEase(type)
             .SetTarget(Node)
-            .OnComplete(() =>
-            {
-                // A box taken down meanwhile swings no more.
-                if (IsAlive && Node.Exists(Node)) next();
-            });
+            .OnComplete(next);
     }
 
     /// <summary>Turns the box about "Up" by what the swing moved on since the last step and hands on the change of place.</summary>

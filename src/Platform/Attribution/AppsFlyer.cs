@@ -76,6 +76,7 @@ public static class AppsFlyer
         var json = new JsonObject();
         if (values != null) foreach (var (k, v) in values) json[k] = v;
         Record($"event {eventName} {json.ToJsonString()}");
+        SdkCallLog.Record("appsflyer", "sendEvent", new JsonObject { ["eventName"] = eventName, ["values"] = json.DeepClone() });
     }
 
     /// <summary>The app id given at initialisation.</summary>

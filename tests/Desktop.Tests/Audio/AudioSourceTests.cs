@@ -11,7 +11,6 @@ public class AudioSourceTests
     [Fact]
     public void A_played_clip_sounds_for_its_length_and_a_loop_until_stopped()
     {
-        AudioDevice.Reset();
         using var host = new HeadlessHost();
         var src = new Node("AudioSource").AddComponent<AudioSource>();
         src.Clip = Pop;
@@ -34,27 +33,27 @@ public class AudioSourceTests
     [Fact]
     public void One_shots_overlap_without_touching_the_source_voice()
     {
-        AudioDevice.Reset();
-        SilentAudioDevice.Shared.ClearHistory();
         using var host = new HeadlessHost();
+        var silent = host.Context.SilentAudio;
+        Assert.Same(silent, AudioDevice.Current);
         var src = new Node("AudioSource").AddComponent<AudioSource>();
         src.PlayOneShot(Pop);
         src.PlayOneShot(Pop, 0.5f);
         Assert.False(src.IsPlaying);
-        Assert.Equal(new[] { "boom", "boom" }, SilentAudioDevice.Shared.History);
+        Assert.Equal(new[] { "boom", "boom" }, silent.History);
         src.Mute = true;
         src.PlayOneShot(Pop);
-        Assert.Equal(2, SilentAudioDevice.Shared.History.Count);
+        Assert.Equal(2, silent.History.Count);
     }
 
     [Fact]
     public void Volume_is_clamped_and_reaches_the_playing_voice_and_disabling_stops_it()
     {
         var device = new RecordingDevice();
-        AudioDevice.Current = device;
         try
         {
             using var host = new HeadlessHost();
+            host.Context.Audio = device;
             var src = new Node("AudioSource").AddComponent<AudioSource>();
             src.Clip = Music;
             src.Loop = true;
@@ -79,10 +78,10 @@ public class AudioSourceTests
     public void A_source_that_plays_on_awake_starts_when_first_enabled()
     {
         var device = new RecordingDevice();
-        AudioDevice.Current = device;
         try
         {
             using var host = new HeadlessHost();
+            host.Context.Audio = device;
             var node = new Node("Music");
             node.SetActive(false);
             var src = node.AddComponent<AudioSource>();

@@ -23,6 +23,11 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--backend 127.0.0.1:5080", "--backend '127.0.0.1:5080' is not an http:// or https:// address")]
+    [InlineData("--backend ftp://127.0.0.1", "--backend 'ftp://127.0.0.1'")]
+    [InlineData("--backend http://127.0.0.1:5080/", "--backend 'http://127.0.0.1:5080/'")]
+    [InlineData("--backend http://127.0.0.1:5080/v2", "--backend 'http://127.0.0.1:5080/v2'")]
+    [InlineData("--backend http://me:pw@127.0.0.1:5080", "without a path")]
     public void Bad_options_are_refused_naming_what_is_wrong(string line, string expected)
     {
         var options = CommandLine.Parse(line.Split(' '), out var error, out var help);
@@ -34,11 +39,12 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read_in_both_spellings()
     {
-        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute" }, out var error, out _);
+        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute", "--backend=http://127.0.0.1:5081" }, out var error, out _);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Seed = -7, Width = 1280, Height = 720, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
+            Backend = "http://127.0.0.1:5081",
         }, o);
         var defaults = CommandLine.Parse(Array.Empty<string>(), out _, out _)!;
         Assert.Equal((540, 960, "game", false), (defaults.Width, defaults.Height, defaults.Scene, defaults.Headless));

@@ -10,7 +10,7 @@ public class ScriptUiTests
     private static (HeadlessHost Host, ScriptRunner Runner) Make()
     {
         var host = new HeadlessHost();
-        return (host, new ScriptRunner(new HeadlessScriptDriver(host), new StringWriter()));
+        return (host, host.CreateScriptRunner(new StringWriter()));
     }
 
     private static Probe Balloon(Vector3 at)

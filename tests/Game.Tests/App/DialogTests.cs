@@ -205,7 +205,6 @@ public class AudioTests
             AudioManager.Instance.Play("Game_Click");
             Assert.Equal(expected, device.History.Count(h => h.Contains("Game_Click")));
         }
-        AudioDevice.Current = SilentAudioDevice.Shared;
     }
 
     [Fact]
@@ -224,7 +223,6 @@ public class AudioTests
             audio.Play("boom");
             Assert.Single(device.History);
         }
-        AudioDevice.Current = SilentAudioDevice.Shared;
     }
 
     [Fact]
@@ -240,7 +238,6 @@ public class AudioTests
             audio.Play("Nope");
             Assert.True(log.Contains("audioClip \uFF1A Nope is null"));
         }
-        AudioDevice.Current = SilentAudioDevice.Shared;
     }
 
     [Fact]
@@ -266,6 +263,5 @@ public class AudioTests
             }
             finally { Quendar.Platform.PhoneVibrate.Vibrated -= OnVibrate; }
         }
-        AudioDevice.Current = SilentAudioDevice.Shared;
     }
 }

@@ -36,6 +36,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer(Reply always) : this(_ => always) { }
 
+    /// <summary>While true the server is down: every connection is closed at once, before any request is read.</summary>
+    public volatile bool Down;
+
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public string BaseAddress => $"http://127.0.0.1:{Port}";
 
@@ -61,6 +64,11 @@ internal sealed class LoopbackServer : IDisposable
         {
             try
             {
+                if (Down)
+                {
+                    client.Client.LingerState = new LingerOption(true, 0);
+                    return;
+                }
                 var stream = client.GetStream();
                 var request = await ReadRequest(stream);
                 if (request == null) return;

@@ -194,6 +194,9 @@ public sealed class ModelManagerTests : IDisposable
     [InlineData("""[ { "ID": 1, "Type": 1 }, { "ID": 1, "Type": 3 } ]""", "offer ID 1 is listed twice")]
     [InlineData("""[ null ]""", "entry 0 is null")]
     [InlineData("""{ "ID": 1 }""", "Configs/ShopModel:")]
+    // The shipped tables are read strictly, as a typo check: a member the record lacks, or null for a text.
+    [InlineData("""[ { "ID": 1, "Type": 1, "Prcie": "0.99" } ]""", "Prcie")]
+    [InlineData("""[ { "ID": 1, "Type": 1, "GoogleItemId": null } ]""", "GoogleItemId")]
     public void BrokenShopFilesAreRefused(string text, string expected)
     {
         _configs.Texts[ModelManager.ShopPath] = text;
