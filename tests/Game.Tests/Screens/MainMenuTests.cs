@@ -147,6 +147,10 @@ public class MainMenuTests
         d.Context.Input.QueueWheel(-1f);
         d.Host.Step();
         Assert.Equal(1f, s.m_TargetValue);
+        // More steps while the strip moves (a touchpad's stream) do not turn further.
+        d.Context.Input.QueueWheel(1f);
+        d.Host.Step();
+        Assert.Equal(1f, s.m_TargetValue);
         d.Host.RunFor(1f);
         d.Context.Input.QueueWheel(1f);
         d.Host.Step();
