@@ -123,6 +123,47 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData(-0.3f, 1f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(-0.05f, 0.5f)]
+    public void ASidewaysDragOverHomeByMouseTurnsToTheNeighbouringPageOrBack(float shareOfWidth, float page)
+    {
+        using var d = new DialogHarness(level: 0);
+        var s = Menu().m_PageScroll!;
+        var screen = d.Context.Ui.GetScreenRect(Menu().m_Trans!)!.Value;
+        var from = new Vector2(screen.Center.X, screen.Y + screen.Height * 0.55f);
+        d.Host.Drag(from, from + new Vector2(shareOfWidth * screen.Width, 0), 0.3f);
+        Assert.Equal(page, s.m_TargetValue);
+        Assert.True(d.Host.RunUntil(() => s.m_nMoveType == 0, 2f), "the strip never came to rest");
+        Assert.Equal(page, s.Value);
+        Assert.Null(FightController.Existing);
+    }
+
+    [Fact]
+    public void TheWheelTurnsOnePageANotchAndNothingUnderADialog()
+    {
+        using var d = new DialogHarness(level: 0);
+        var s = Menu().m_PageScroll!;
+        d.Context.Input.QueueWheel(-1f);
+        d.Host.Step();
+        Assert.Equal(1f, s.m_TargetValue);
+        // More steps while the strip moves (a touchpad's stream) do not turn further.
+        d.Context.Input.QueueWheel(1f);
+        d.Host.Step();
+        Assert.Equal(1f, s.m_TargetValue);
+        d.Host.RunFor(1f);
+        d.Context.Input.QueueWheel(1f);
+        d.Host.Step();
+        Assert.Equal(0.5f, s.m_TargetValue);
+        d.Host.RunFor(1f);
+        MoreLife.ShowView();
+        d.Context.Input.QueueWheel(1f);
+        d.Host.Step();
+        d.Host.PressKey(Key.Left);
+        Assert.Equal(0.5f, s.m_TargetValue);
+    }
+
+    [Theory]
     [InlineData(599, "09:59")]
     [InlineData(600, "10:00")]
     [InlineData(610, "10:10")]

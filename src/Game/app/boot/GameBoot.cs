@@ -60,7 +60,7 @@ public static class GameBoot
         return game;
     }
 
-    /// <summary>What <c>dump state</c> shows of the player: coins, items, progress and lives.</summary>
+    /// <summary>What <c>dump state</c> shows of the player (coins, items, progress and lives) and the menu's page.</summary>
     private static void RegisterScriptState(EngineContext ctx)
     {
         var s = ctx.Scripts;
@@ -71,5 +71,6 @@ public static class GameBoot
         s.RegisterState("lives", () => SceneSingleton<EnergyController>.Existing?.m_nEnergy);
         s.RegisterState("secondsToNextLife", () => SceneSingleton<EnergyController>.Existing is { } e && !e.bIsEnergyViping() ? e.m_nCDTime : 0);
         s.RegisterState("unlimitedLivesSeconds", () => SceneSingleton<EnergyController>.Existing?.EnergyLeftVipTime() ?? 0);
+        s.RegisterState("menu", () => MainUIPanel.Existing?.ShowingPage);
     }
 }

@@ -1,8 +1,9 @@
 namespace Quendar.Game;
 
 /// <summary>
-/// The screens and services the game talks to that are not in it yet, one small interface each. <see cref="GameBoot"/>
-/// sets them once, on the root object, when it builds the scene; each goes when its screen lands.
+/// The screens and services level play and the shell talk to through one small interface each: the game's own by
+/// default (tests put recorders in their place). <see cref="GameBoot"/> sets them once, on the root object, when it
+/// builds the scene.
 /// </summary>
 public sealed class GameSeams
 {

@@ -133,6 +133,9 @@ public sealed class MainUIPanel : ItemBase
             if (list == null || list.Contains(info.m_fScrollValue)) info.ScrowValue(f, info.m_fScrollValue, 0.4f, m_fMoveHeight);
     }
 
+    /// <summary>"shop", "home" or "settings": the page the strip is on or heading for; null while the menu is hidden.</summary>
+    public string? ShowingPage => m_Trans is { ActiveInHierarchy: true } ? PageValue switch { ShopValue => "shop", HomeValue => "home", _ => "settings" } : null;
+
     /// <summary>The page the strip is on or heading for.</summary>
     public float PageValue => m_PageScroll?.m_TargetValue ?? HomeValue;
 
@@ -144,8 +147,9 @@ public sealed class MainUIPanel : ItemBase
         int step = 0;
         if (Input.GetKeyDown(Key.Left)) step = -1;
         else if (Input.GetKeyDown(Key.Right)) step = 1;
-        else if (Input.mouseScrollDelta < 0f) step = 1;
-        else if (Input.mouseScrollDelta > 0f) step = -1;
+        // A wheel (or a touchpad's stream of small steps) turns one page and waits for the strip to settle.
+        else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta < 0f) step = 1;
+        else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta > 0f) step = -1;
         if (step == 0) return;
         float target = Math.Clamp(m_PageScroll.m_TargetValue + step * 0.5f, 0f, 1f);
         m_PageScroll.ChangePageValue(target, true);

@@ -40,6 +40,7 @@ public sealed class MainUI_Home
         });
         m_ButNoAd = DialogParts.Bind(trans, "TopArea/ButNoAd", () => AudioManager.Instance.Play("Game_Click"));
         DialogParts.Bind(trans, "MidArea/ButPlay", OnPlayClick);
+        StartIdleMotion(trans);
         m_ItemHandler = RefreshItemId;
         m_EnergyHandler = RefreshEnergy;
         m_VipHandler = EnergyVIP;
@@ -78,6 +79,7 @@ public sealed class MainUI_Home
         if (m_EntryLayer != null && m_EntryLayer.IsAlive) Node.Destroy(m_EntryLayer.Node);
         m_EntryLayer = null;
         Listen(false);
+        KillIdleMotion(m_Trans);
         if (m_Trans.IsAlive) Node.Destroy(m_Trans);
     }
 
@@ -106,6 +108,32 @@ public sealed class MainUI_Home
     {
         int s = Math.Max(0, seconds);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", s / 60, s % 60);
+    }
+
+    // The cluster sways on its strings above the gift and the glow behind play breathes, so home is never still.
+    private static void StartIdleMotion(Node trans)
+    {
+        if (trans.Find("MidArea/Cluster/Balloons") is { } balloons)
+            for (int i = 0; i < balloons.ChildCount; i++)
+            {
+                var b = balloons.GetChild(i);
+                float z = b.LocalEulerAngles.Z;
+                if (z > 180f) z -= 360f;
+                float swing = i % 2 == 0 ? 4f : -4f;
+                b.LocalEulerAngles = new System.Numerics.Vector3(0, 0, z - swing);
+                b.DOLocalRotate(new System.Numerics.Vector3(0, 0, z + swing), 1.6f + 0.23f * i).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            }
+        trans.Find("MidArea/Cluster/Gift")?.DOLocalMoveY((trans.Find("MidArea/Cluster/Gift")?.LocalPosition.Y ?? 0f) + 8f, 1.4f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        trans.Find("MidArea/PlayGlow")?.DOScale(1.12f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void KillIdleMotion(Node trans)
+    {
+        if (trans.Find("MidArea/Cluster/Balloons") is { } balloons)
+            for (int i = 0; i < balloons.ChildCount; i++) balloons.GetChild(i).DOKill();
+        trans.Find("MidArea/Cluster/Gift")?.DOKill();
+        trans.Find("MidArea/PlayGlow")?.DOKill();
     }
 
     private void SetIcon(string sprite)
