@@ -23,6 +23,7 @@ public static class CommandLine
           --balloons N            number of balloons in the showcase (1 to 200, default 30)
           --mute                  do not open the sound device
           --level N               once loading has finished, spend a life and play level N (the game scene)
+          --ads FILL              simulated ads: always (no waiting), never, fail-display, after:SECONDS (default after:3)
         """;
 
     /// <summary>The options, or an error message (null options), or <paramref name="help"/> when help was asked for.</summary>
@@ -44,7 +45,7 @@ public static class CommandLine
                 value = arg[(eq + 1)..];
                 inline = true;
             }
-            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level";
+            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level" or "--ads";
             if (takesValue && !inline)
             {
                 if (i + 1 >= args.Length) return Fail($"option {name} needs a value", out error);
@@ -113,6 +114,11 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
                         return Fail($"--level '{value}' is not a level number (1 or more)", out error);
                     o = o with { Level = level };
+                    break;
+                case "--ads":
+                    try { new Quendar.Platform.Ads.AdSimSettings().WithFill(value, "--ads"); }
+                    catch (ArgumentException e) { return Fail(e.Message, out error); }
+                    o = o with { Ads = value };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);

@@ -18,4 +18,6 @@ public sealed record DesktopOptions
     public bool Mute { get; init; }
     /// <summary>A level to start once loading has finished.</summary>
     public int? Level { get; init; }
+    /// <summary>How the simulated ads fill (always, never, fail-display, after:N); null keeps the data folder's ads.json.</summary>
+    public string? Ads { get; init; }
 }
