@@ -40,6 +40,9 @@ public sealed class RewardAdsManager
         mInit = true;
     }
 
+    /// <summary>The place text of the latest show request.</summary>
+    public string LastPlaces => _places;
+
     public bool IsCanShow() => mInit && MediationSdk.IsRewardedAdReady(adUnitId);
 
     public void ShowAd(SendResult sender, string places)

@@ -60,6 +60,18 @@ public static class MediationSdk
     public static bool IsInterstitialReady(string adUnitId) => IsReady(adUnitId, rewarded: false);
     public static void ShowInterstitial(string adUnitId) => Show(adUnitId, rewarded: false);
 
+    /// <summary>A tester's "the network answers now": every load still waiting gets its answer at once.</summary>
+    public static void AnswerPendingLoads()
+    {
+        foreach (var u in Units.Values.ToList())
+        {
+            if (u.Loading is not { IsActive: true } pending) continue;
+            pending.Cancel();
+            u.Loading = null;
+            Answer(u);
+        }
+    }
+
     /// <summary>Forgets every unit, listener and shown ad and goes back to the default settings (a new game in the same process).</summary>
     public static void Reset()
     {
@@ -102,16 +114,21 @@ public static class MediationSdk
         u.Loading = EngineContext.Current.Scheduler.Delay(s.Fill == AdFill.Always ? 0f : s.LoadSeconds, () =>
         {
             u.Loading = null;
-            var events = rewarded ? Rewarded : Interstitial;
-            if (Settings.Fill == AdFill.Never)
-            {
-                events.LoadFailed(id, new ErrorInfo(ErrorNoFill, "No fill"));
-                return;
-            }
-            s_served++;
-            u.Ready = new AdInfo(id, NetworkName, $"sim-{(rewarded ? "rewarded" : "interstitial")}-{s_served}", ImpressionRevenue);
-            events.Loaded(u.Ready);
+            Answer(u);
         }, unscaled: true);
+    }
+
+    private static void Answer(UnitState u)
+    {
+        var events = u.IsRewarded ? Rewarded : Interstitial;
+        if (Settings.Fill == AdFill.Never)
+        {
+            events.LoadFailed(u.Id, new ErrorInfo(ErrorNoFill, "No fill"));
+            return;
+        }
+        s_served++;
+        u.Ready = new AdInfo(u.Id, NetworkName, $"sim-{(u.IsRewarded ? "rewarded" : "interstitial")}-{s_served}", ImpressionRevenue);
+        events.Loaded(u.Ready);
     }
 
     private static void Show(string id, bool rewarded)

@@ -77,7 +77,7 @@ public sealed class SimulatedAd : Behaviour
         _skip?.GetComponent<Button>()?.OnClick.AddListener(Close);
         view.Find("BtnLearnMore")?.GetComponent<Button>()?.OnClick.AddListener(Click);
         if (view.Find("Kind")?.GetComponent<Text>() is { } kind)
-            kind.Content = _rewarded ? "Rewarded video · watch to the end for your reward" : "Interstitial";
+            kind.Content = _rewarded ? "Watch to the end for your reward" : "Interstitial";
         if (_skip?.Find("Text")?.GetComponent<Text>() is { } skipText && !_rewarded) skipText.Content = "Skip";
         _close?.SetActive(false);
         Draw();
@@ -120,6 +120,7 @@ public sealed class SimulatedAd : Behaviour
         _events.RevenuePaid(_ad);
         _skip?.SetActive(false);
         _close?.SetActive(true);
+        if (_rewarded && Node.Find("Kind")?.GetComponent<Text>() is { } kind) kind.Content = "Reward earned! Close the ad to collect it";
         if (_autoFinish) Close();
     }
 

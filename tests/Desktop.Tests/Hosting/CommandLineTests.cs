@@ -23,6 +23,9 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--ads sometimes", "--ads: ad fill 'sometimes' is not one of always, never, fail-display, after:SECONDS")]
+    [InlineData("--ads after:-1", "--ads: ad fill 'after:-1'")]
+    [InlineData("--ads", "--ads needs a value")]
     public void Bad_options_are_refused_naming_what_is_wrong(string line, string expected)
     {
         var options = CommandLine.Parse(line.Split(' '), out var error, out var help);
@@ -34,11 +37,11 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read_in_both_spellings()
     {
-        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute" }, out var error, out _);
+        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute", "--ads", "after:2" }, out var error, out _);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Seed = -7, Width = 1280, Height = 720, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
+            Seed = -7, Width = 1280, Height = 720, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true, Ads = "after:2",
         }, o);
         var defaults = CommandLine.Parse(Array.Empty<string>(), out _, out _)!;
         Assert.Equal((540, 960, "game", false), (defaults.Width, defaults.Height, defaults.Scene, defaults.Headless));

@@ -66,6 +66,14 @@ internal sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits for a run that ends by itself (one that stops at start) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(60_000)) throw new TimeoutException("The game did not exit by itself.");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
