@@ -28,6 +28,7 @@ public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
 
     private readonly Action _countingDown;
     private bool _counting;
+    private int _shows;
 
     static LoadingAdUIPanel() => GameStatics.Register(() => s_instance = null);
 
@@ -81,6 +82,9 @@ public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
         Draw();
         _counting = true;
         UIManager.Instance?.AddPanelAction(_countingDown, true);
+        // The back key is the panel's while it shows, whatever lies under it: it closes the panel, with no reward.
+        int show = ++_shows;
+        Platform.Ads.BackKeyGuard.Hold(() => IsShowing && show == _shows, CloseUI);
     }
 
     private void CountingDown()

@@ -83,18 +83,8 @@ public sealed class SimulatedAd : Behaviour
         Draw();
     }
 
-    /// <summary>While the ad shows, the back key is the ad's: it goes nowhere else (it runs before the game's frame).</summary>
-    private void OwnBackKey()
-    {
-        var ctx = EngineContext.Current;
-        void Watch()
-        {
-            if (!IsAlive || _closed) return;
-            if (ctx.Input.ConsumeKeyDown(Key.Escape)) Close();
-            if (!_closed) ctx.MainThread.Post(Watch);
-        }
-        ctx.MainThread.Post(Watch);
-    }
+    /// <summary>While the ad shows, the back key is the ad's: it closes it (early: no reward) and goes nowhere else.</summary>
+    private void OwnBackKey() => BackKeyGuard.Hold(() => IsAlive && !_closed, Close);
 
     protected override void Update()
     {

@@ -108,6 +108,25 @@ public class RewardedAdTests
         Assert.Single(h.Reporter.Shown); // the impression is still reported once
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(260)]
+    public void TheBackKeyClosesTheWaitingPanelWithNoRewardAndGoesNowhereElse(int frames)
+    {
+        using var h = new AdHarness(Fill("never"));
+        var watcher = new Node("watcher").AddComponent<BackKeyWatcher>();
+        h.AskForReward();
+        h.Host.Step(frames);
+        Assert.True(h.Panel.IsShowing);
+        h.Host.PressKey(Key.Escape);
+        Assert.False(h.Panel.IsShowing);
+        Assert.False(h.Panel.IsCounting);
+        Assert.Equal(0, watcher.Seen);
+        h.Host.PressKey(Key.Escape);
+        Assert.Equal(1, watcher.Seen); // with the panel gone the key is the game's again
+        Assert.Equal((0, 0), (h.Successes, h.Fails));
+    }
+
     [Fact]
     public void AClickAfterADisplayReachesTheReporterTwice()
     {
