@@ -3,28 +3,45 @@ using Quendar.Engine;
 namespace Quendar.Desktop;
 
 /// <summary>
-/// What one run of the game keeps on disk: the player's data folder, the run's log file and the settings store.
-/// A store that cannot be read is moved aside by the store itself, so the game always starts.
+/// What one run of the game keeps on disk: the player's data folder (held locked for the run, so a second game on
+/// the same folder is refused instead of writing over this one's progress), the run's log file and the settings
+/// store. A store that cannot be read is moved aside by the store itself; one that can only be read is used as it is.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(string dataFolder, ISettingsStore store)
+    private readonly IDisposable _folderLock;
+
+    private GameSession(string dataFolder, IDisposable folderLock, ISettingsStore store)
     {
         DataFolder = dataFolder;
+        _folderLock = folderLock;
         Store = store;
     }
 
     public string DataFolder { get; }
     public ISettingsStore Store { get; }
 
+    /// <exception cref="DataFolderInUseException">Another game runs on the same data folder.</exception>
+    /// <exception cref="IOException">The data folder or the store cannot be used; the message names the path.</exception>
     public static GameSession Open(DesktopOptions o)
     {
         var folder = Engine.DataFolder.Resolve(o.DataDir);
         // In script mode standard output carries the answers only; the log goes to standard error.
         if (o.Script != null) Log.ConsoleWriter = Console.Error;
-        Log.OpenRunFile(folder);
-        Log.Info($"Quendar Balloons starting; data folder {folder}");
-        return new GameSession(folder, SqliteSettingsStore.OpenInFolder(folder));
+        var folderLock = Engine.DataFolder.Lock(folder);
+        try
+        {
+            try { Log.OpenRunFile(folder); }
+            catch (IOException e) { Log.Warning($"{e.Message}; this run logs to the console only."); }
+            Log.Info($"Quendar Balloons starting; data folder {folder}");
+            return new GameSession(folder, folderLock, SqliteSettingsStore.OpenInFolder(folder));
+        }
+        catch
+        {
+            Log.CloseRunFile();
+            folderLock.Dispose();
+            throw;
+        }
     }
 
     public EngineOptions EngineOptions(DesktopOptions o) => new()
@@ -37,9 +54,14 @@ internal sealed class GameSession : IDisposable
         DataFolder = DataFolder,
     };
 
+    /// <summary>Waits for the store's writer to finish, then lets the data folder go.</summary>
     public void Dispose()
     {
         try { Store.Dispose(); }
-        finally { Log.CloseRunFile(); }
+        finally
+        {
+            Log.CloseRunFile();
+            _folderLock.Dispose();
+        }
     }
 }

@@ -14,8 +14,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 {
     private readonly WindowHostOptions _options;
     private readonly Raylib_cs.Color _bars;
-    private bool _pressed;
-    private Vector2 _lastMouse = new(float.NaN);
+    private readonly RaylibInputDevice _input;
     private bool _focused = true;
     private bool _minimized;
     private bool _disposed;
@@ -43,6 +42,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        _input = new RaylibInputDevice(_options.Title);
 
         try
         {
@@ -50,6 +50,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
         catch
         {
+            _input.Dispose();
             Raylib_cs.Raylib.CloseWindow();
             throw;
         }
@@ -92,6 +93,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
     {
         if (_disposed) return false;
         if (ShouldClose) { _closing = true; return false; }
+        _input.Poll();
         TrackWindow();
         GatherInput();
         float dt = _options.FixedStep ?? Raylib_cs.Raylib.GetFrameTime();
@@ -145,7 +147,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
 
     private void TrackWindow()
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_input.TakeFullScreenToggles() % 2 == 1)
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
             Context.Screen.FullScreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -172,34 +174,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
     }
 
-    private void GatherInput()
-    {
-        var input = Context.Input;
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        var pos = ViewportFit.WindowToViewport(Viewport, mouse);
-        bool inside = Viewport.Contains(mouse.X, mouse.Y);
-        if (mouse != _lastMouse && !float.IsNaN(_lastMouse.X) && (_pressed || inside))
-            input.QueuePointer(PointerEventKind.Move, pos);
-        _lastMouse = mouse;
-        if (!_pressed && inside && Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _pressed = true;
-            input.QueuePointer(PointerEventKind.Down, pos);
-        }
-        else if (_pressed && (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            _pressed = false;
-            input.QueuePointer(PointerEventKind.Up, pos);
-        }
-        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.QueueWheel(wheel);
-
-        foreach (var (device, game) in KeyMap.Pairs)
-        {
-            if (Raylib_cs.Raylib.IsKeyPressed(device)) input.QueueKey(game, true);
-            if (Raylib_cs.Raylib.IsKeyReleased(device)) input.QueueKey(game, false);
-        }
-    }
+    private void GatherInput() => _input.Deliver(Context.Input, Viewport);
 
     /// <summary>Tells the game it is quitting, saves the settings store, and closes the window.</summary>
     public void Dispose()
@@ -222,6 +197,7 @@ public sealed class WindowHost : IScriptDriver, IDisposable
         }
         Fonts?.Dispose();
         Renderer.Dispose();
+        _input.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace Quendar.Engine;
 
 /// <summary>
-/// The engine's log. Every line goes to the console writer (if any), to the run file (once opened)
-/// and to every active capture, formatted as <c>HH:mm:ss.fff [I] text</c>. Safe to call from any thread;
+/// The engine's log. Every line goes to the console writer (if any; debug lines never), to the run file (once
+/// opened) and to every active capture, formatted as <c>HH:mm:ss.fff [I] text</c>. Safe to call from any thread;
 /// logging never throws because an output failed.
 /// </summary>
 public static class Log
@@ -46,6 +46,9 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A detail line: it goes to the run file and to captures, but not to the console a player watches.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     /// <summary>Logs an error line with the message (if any) followed by the exception and its stack trace.</summary>
     public static void Error(Exception exception, string? message = null)
     {
@@ -80,8 +83,23 @@ public static class Log
         StreamWriter writer;
         try
         {
-            Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Only the player reads their logs, also in a data folder that existed before.
+            var options = new FileStreamOptions
+            {
+                Mode = FileMode.Append,
+                Access = FileAccess.Write,
+                Share = FileShare.ReadWrite | FileShare.Delete,
+            };
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            var stream = new FileStream(path, options);
             writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -116,6 +134,7 @@ public static class Log
         {
             LogLevel.Warning => "[W]",
             LogLevel.Error => "[E]",
+            LogLevel.Debug => "[D]",
             _ => "[I]",
         };
         return $"{time.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}";
@@ -139,7 +158,7 @@ public static class Log
             {
                 capture.Add(new LogEntry(level, message));
             }
-            TryWriteLine(_console, line);
+            if (level != LogLevel.Debug) TryWriteLine(_console, line);
             TryWriteLine(_runFile, line);
         }
     }

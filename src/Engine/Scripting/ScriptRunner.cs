@@ -8,10 +8,18 @@ namespace Quendar.Engine;
 /// <summary>
 /// Drives the running game from a scenario script, one command a line. Every command answers exactly one
 /// line on the output, flushed at once: "@ok", "@error MESSAGE", or a dump ("@ui JSON", "@scene JSON", "@state JSON").
-/// Blank lines and lines starting with '#' are skipped without an answer.
+/// Blank lines and lines starting with '#' are skipped without an answer. A line longer than
+/// <see cref="MaxLineLength"/> characters, a time above <see cref="MaxSeconds"/> and arguments beyond those a command
+/// takes answer an error; control characters from the script are never written back as they are.
 /// </summary>
 public sealed class ScriptRunner
 {
+    /// <summary>The longest command line, in characters.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    /// <summary>The longest time a wait or a drag may take: a day.</summary>
+    public const float MaxSeconds = 24 * 60 * 60;
+
     private readonly IScriptDriver _driver;
     private readonly TextWriter _output;
 
@@ -29,9 +37,36 @@ public sealed class ScriptRunner
     /// <summary>Reads and runs commands until the input ends or "quit".</summary>
     public void Run(TextReader input)
     {
-        string? line;
         // The game itself may end the run (a start-up failure): then no further command runs.
-        while (!QuitRequested && !Ctx.QuitRequested && (line = input.ReadLine()) != null) Execute(line);
+        while (!QuitRequested && !Ctx.QuitRequested && ReadLine(input) is { } line)
+        {
+            if (line.Length > MaxLineLength) Answer($"@error the line is longer than {MaxLineLength} characters");
+            else Execute(line);
+        }
+    }
+
+    /// <summary>
+    /// The next line, or null at the end of the input. A line past <see cref="MaxLineLength"/> is read to its end
+    /// but only its first characters are kept, so a runaway line cannot fill the memory.
+    /// </summary>
+    private static string? ReadLine(TextReader input)
+    {
+        var line = new StringBuilder();
+        while (true)
+        {
+            int c = input.Read();
+            if (c < 0) return line.Length > 0 ? line.ToString() : null;
+            if (c == '\n') break;
+            if (line.Length <= MaxLineLength) line.Append((char)c);
+        }
+        if (line.Length > 0 && line[^1] == '\r') line.Length--;
+        return line.ToString();
+    }
+
+    private void Answer(string answer)
+    {
+        _output.WriteLine(answer);
+        _output.Flush();
     }
 
     /// <summary>Runs one line; returns its answer (null for blank lines and comments) after writing it.</summary>
@@ -40,19 +75,37 @@ public sealed class ScriptRunner
         var trimmed = line.Trim();
         if (trimmed.Length == 0 || trimmed.StartsWith('#')) return null;
         string answer;
-        try { answer = Dispatch(trimmed); }
+        try
+        {
+            if (trimmed.Length > MaxLineLength) throw new ScriptException($"the line is longer than {MaxLineLength} characters");
+            answer = Dispatch(trimmed);
+        }
         catch (ScriptException e) { answer = "@error " + OneLine(e.Message); }
         catch (Exception e)
         {
-            Log.Error(e, $"Script command '{trimmed}' failed");
+            Log.Error(e, $"Script command '{OneLine(trimmed)}' failed");
             answer = "@error " + OneLine($"{e.GetType().Name}: {e.Message}");
         }
-        _output.WriteLine(answer);
-        _output.Flush();
+        Answer(answer);
         return answer;
     }
 
-    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
+    /// <summary>The text on one line, with every control character written as an escape (\n, \x1b, \u0085).</summary>
+    private static string OneLine(string s)
+    {
+        if (!s.Any(char.IsControl)) return s;
+        var sb = new StringBuilder(s.Length + 8);
+        foreach (var c in s)
+        {
+            if (!char.IsControl(c)) sb.Append(c);
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (c < 0x100) sb.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+            else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
 
     private string Dispatch(string line)
     {
@@ -62,9 +115,8 @@ public sealed class ScriptRunner
         switch (cmd)
         {
             case "wait":
-                Need(args, 1, "wait SECONDS");
-                var s = Number(args[0], "SECONDS");
-                if (s < 0) throw new ScriptException($"wait needs a time of zero or more seconds, not {args[0]}");
+                Need(args, 1, "wait SECONDS", exact: true);
+                var s = Seconds(args[0], "wait");
                 _driver.Step((int)MathF.Ceiling(s / _driver.FrameSeconds - 1e-3f));
                 return "@ok";
             case "tap":
@@ -78,17 +130,17 @@ public sealed class ScriptRunner
             case "press":
             case "move":
             case "release":
-                Need(args, 2, cmd + " X Y");
+                Need(args, 2, cmd + " X Y", exact: true);
                 var p = new Vector2(Number(args[0], "X"), Number(args[1], "Y"));
                 Ctx.Input.QueuePointer(cmd == "press" ? PointerEventKind.Down : cmd == "move" ? PointerEventKind.Move : PointerEventKind.Up, p);
                 _driver.Step(1);
                 return "@ok";
             case "drag":
-                Need(args, 5, "drag X1 Y1 X2 Y2 SECONDS");
-                Drag(new Vector2(Number(args[0], "X1"), Number(args[1], "Y1")), new Vector2(Number(args[2], "X2"), Number(args[3], "Y2")), Number(args[4], "SECONDS"));
+                Need(args, 5, "drag X1 Y1 X2 Y2 SECONDS", exact: true);
+                Drag(new Vector2(Number(args[0], "X1"), Number(args[1], "Y1")), new Vector2(Number(args[2], "X2"), Number(args[3], "Y2")), Seconds(args[4], "drag"));
                 return "@ok";
             case "key":
-                Need(args, 1, "key NAME");
+                Need(args, 1, "key NAME", exact: true);
                 if (!KeyNames.TryParse(args[0], out var key)) throw new ScriptException($"unknown key '{args[0]}'");
                 Ctx.Input.QueueKey(key, true);
                 _driver.Step(1);
@@ -96,7 +148,7 @@ public sealed class ScriptRunner
                 _driver.Step(1);
                 return "@ok";
             case "dump":
-                Need(args, 1, "dump ui|scene|state");
+                Need(args, 1, "dump ui|scene|state", exact: true);
                 return args[0] switch
                 {
                     "ui" => "@ui " + UiDump.ToJson(Ctx),
@@ -109,6 +161,7 @@ public sealed class ScriptRunner
                 var file = string.Join(' ', args);
                 return _driver.TryScreenshot(file, out var err) ? "@ok" : throw new ScriptException(err ?? "screenshot failed");
             case "quit":
+                Need(args, 0, "quit", exact: true);
                 QuitRequested = true;
                 Ctx.RequestQuit();
                 return "@ok";
@@ -123,9 +176,18 @@ public sealed class ScriptRunner
         }
     }
 
-    private static void Need(string[] args, int count, string usage)
+    private static void Need(string[] args, int count, string usage, bool exact = false)
     {
-        if (args.Length < count) throw new ScriptException($"usage: {usage}");
+        if (args.Length < count || (exact && args.Length > count)) throw new ScriptException($"usage: {usage}");
+    }
+
+    /// <summary>A time in seconds for a wait or a drag: from zero up to a day.</summary>
+    private static float Seconds(string text, string command)
+    {
+        var s = Number(text, "SECONDS");
+        if (s < 0 || s > MaxSeconds)
+            throw new ScriptException($"{command} takes from 0 to {MaxSeconds} seconds (a day), not {text}");
+        return s;
     }
 
     private static float Number(string text, string what) =>

@@ -6,6 +6,72 @@ public static class DataFolder
     /// <summary>The folder's name under <c>$XDG_DATA_HOME</c> or <c>~/.local/share</c>.</summary>
     public const string AppFolderName = "Quendar";
 
+    /// <summary>The file in the data folder that the running game holds locked.</summary>
+    public const string LockFileName = "quendar.lock";
+
+    /// <summary>
+    /// Takes the data folder for this process: one game at a time keeps its progress there, since two would each
+    /// write their own copy over the other's. The lock is on <see cref="LockFileName"/>, which stays in the folder;
+    /// the operating system releases it when the process ends in any way, a kill included, so it never goes stale.
+    /// </summary>
+    /// <returns>The held lock; disposing it releases the folder.</returns>
+    /// <exception cref="DataFolderInUseException">Another process holds the folder.</exception>
+    /// <exception cref="IOException">The lock file cannot be created; the message names the path.</exception>
+    public static IDisposable Lock(string dataFolder)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataFolder), LockFileName);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            // No sharing: on Linux and macOS this is an exclusive advisory lock (flock) on the open file.
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        try
+        {
+            try
+            {
+                return new FileStream(path, options);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException io && !IsHeldElsewhere(io)))
+            {
+                // A folder the player may only read (a read-only disk): the lock can still be taken on the file
+                // if it is there; if it is not, nothing can write to the folder, so two games cannot undo each other.
+                if (!File.Exists(path))
+                {
+                    Log.Warning($"Could not create the lock file '{path}' ({ex.Message}); running without the data folder lock.");
+                    return new NoLock();
+                }
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
+        }
+        catch (IOException ex) when (IsHeldElsewhere(ex))
+        {
+            throw new DataFolderInUseException(
+                $"Another Quendar Balloons is already running with the data folder '{Path.GetDirectoryName(path)}'; " +
+                "close it first (or pass another --data-dir).",
+                ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Could not lock the data folder through '{path}': {ex.Message}", ex);
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public void Dispose()
+        {
+        }
+    }
+
+    // ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION; .NET reports a lock held elsewhere with these on every OS.
+    private static bool IsHeldElsewhere(IOException ex) => (ex.HResult & 0xFFFF) is 32 or 33 || ex.HResult == 11;
+
     /// <summary>
     /// The data folder: <paramref name="overrideDir"/> (the host's <c>--data-dir</c>) if given, else
     /// <c>$XDG_DATA_HOME/Quendar</c>, else <c>~/.local/share/Quendar</c>. Creates it when missing.

@@ -3,7 +3,8 @@ namespace Quendar.Engine;
 /// <summary>
 /// The game's key-value preference store. A value is an int, a float or a string under any string key.
 /// Set takes effect in memory at once (reads see it); <see cref="Save"/> makes every change so far durable
-/// in one step, and disposing saves too. Reading a key stored with another type gives the default.
+/// in one step and waits for it, <see cref="SaveInBackground"/> hands the changes over without waiting, and
+/// disposing saves too. Reading a key stored with another type gives the default.
 /// </summary>
 public interface ISettingsStore : IDisposable
 {
@@ -34,6 +35,18 @@ public interface ISettingsStore : IDisposable
     /// <summary>Removes every value.</summary>
     void DeleteAll();
 
-    /// <summary>Makes every change since the last save durable, all or nothing.</summary>
+    /// <summary>Makes every change since the last save durable, all or nothing, and waits for it.</summary>
     void Save();
+
+    /// <summary>
+    /// Starts making every change so far durable and returns at once (the game calls it at the end of a frame).
+    /// A store without a writer of its own saves at once.
+    /// </summary>
+    void SaveInBackground() => Save();
+
+    /// <summary>True while changes cannot be made durable (they stay in memory and saving is retried).</summary>
+    bool SaveFailing => false;
+
+    /// <summary>True when the store was opened read-only: nothing changed this run will be kept.</summary>
+    bool IsReadOnly => false;
 }

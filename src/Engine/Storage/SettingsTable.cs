@@ -111,6 +111,29 @@ internal sealed class SettingsTable
         }
     }
 
+    /// <summary>
+    /// Takes what changed since the last save as one batch (the current value of each changed key, or none for a
+    /// deleted one) and starts counting changes afresh. Null when nothing changed.
+    /// </summary>
+    public SettingsBatch? TakeChanges()
+    {
+        lock (Sync)
+        {
+            if (!_clearedAll && _changed.Count == 0)
+            {
+                return null;
+            }
+            var batch = new SettingsBatch(_clearedAll);
+            foreach (var key in _changed)
+            {
+                batch.Changes[key] = _values.TryGetValue(key, out var value) ? value : null;
+            }
+            _changed.Clear();
+            _clearedAll = false;
+            return batch;
+        }
+    }
+
     public void MarkSaved()
     {
         lock (Sync)

@@ -5,8 +5,11 @@ namespace Quendar.Engine;
 
 /// <summary>
 /// The settings store kept in a SQLite file (normally <c>settings.db</c> in the data folder).
-/// All values are read into memory when the store opens, so reads never touch the disk; <see cref="Save"/>
-/// writes the changes since the last save in one transaction. The file is in WAL mode with full syncs, so a
+/// All values are read into memory when the store opens, so reads never touch the disk. One background thread
+/// writes: <see cref="SaveInBackground"/> hands it the changes since the last hand-over and returns at once,
+/// <see cref="Save"/> waits for them; each write is one transaction, in order. A failing disk or a store locked by
+/// another process costs the caller nothing: the writer logs it once, retries with growing pauses, and reports
+/// <see cref="SaveFailing"/> until a write gets through. The file is in WAL mode with full syncs, so a
 /// kill or power cut at any moment leaves the last saved state or the one before it, never a mix.
 /// A file that cannot be read as a settings store is moved aside (never deleted) with a warning in the log,
 /// and the store starts empty.
@@ -43,6 +46,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private readonly SettingsTable _table = new();
     private readonly SqliteConnection _connection;
+    private readonly SettingsWriter _writer;
+    private readonly object _handOver = new();
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store in <paramref name="filePath"/>, creating its folder if needed.</summary>
@@ -56,6 +61,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     internal SqliteSettingsStore(string filePath, TimeSpan busyTimeout)
+        : this(filePath, busyTimeout, TimeSpan.FromMilliseconds(500), TimeSpan.FromSeconds(30))
+    {
+    }
+
+    /// <param name="firstRetry">The pause after a failed write; it doubles with each failure up to <paramref name="longestRetry"/>.</param>
+    internal SqliteSettingsStore(string filePath, TimeSpan busyTimeout, TimeSpan firstRetry, TimeSpan longestRetry)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
@@ -69,6 +80,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             throw new IOException($"Could not create the folder '{folder}' for the settings store: {ex.Message}", ex);
         }
 
+        CreateOwnerOnly();
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -78,6 +90,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
         }.ToString();
         _connection = Open(connectionString);
+        // Closing retries a failing write for a little longer than one wait for a lock held elsewhere.
+        _writer = new SettingsWriter(WriteChanges, $"the settings store '{FilePath}'", firstRetry, longestRetry, busyTimeout + TimeSpan.FromSeconds(2));
     }
 
     /// <summary>The full path of the store's file.</summary>
@@ -147,57 +161,95 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _table.DeleteAll();
     }
 
-    /// <exception cref="IOException">The file could not be written; the changes stay pending for the next save.</exception>
-    public void Save()
+    /// <summary>True when the file could only be opened for reading: changes are kept in memory, never written.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True while the changes handed to the writer cannot be written (they stay in memory and are retried).</summary>
+    public bool SaveFailing => IsReadOnly || _writer.Failing;
+
+    /// <summary>Hands every change so far to the writer thread and returns at once.</summary>
+    public void SaveInBackground()
     {
-        lock (_table.Sync)
+        lock (_handOver)
         {
             ThrowIfDisposed();
-            if (!_table.HasChanges)
+            // A read-only store keeps its changes in memory; it was reported when it opened.
+            if (!IsReadOnly && _table.TakeChanges() is { } batch)
             {
-                return;
+                _writer.Enqueue(batch);
             }
-            try
-            {
-                WriteChanges();
-            }
-            catch (SqliteException ex)
-            {
-                throw new IOException($"Could not save the settings to '{FilePath}': {ex.Message}", ex);
-            }
-            _table.MarkSaved();
         }
     }
 
-    /// <summary>Saves pending changes and closes the file. A failed save is logged as an error, not thrown.</summary>
+    /// <summary>Hands every change so far to the writer thread and waits until it is on disk.</summary>
+    /// <exception cref="IOException">The file could not be written; the changes stay queued and the writer retries them.</exception>
+    public void Save()
+    {
+        long seq;
+        lock (_handOver)
+        {
+            ThrowIfDisposed();
+            if (IsReadOnly)
+            {
+                if (_table.HasChanges)
+                {
+                    throw new IOException($"Could not save the settings to '{FilePath}': the store is read-only.");
+                }
+                return;
+            }
+            seq = _table.TakeChanges() is { } batch ? _writer.Enqueue(batch) : _writer.LastQueued;
+        }
+        _writer.WaitFor(seq);
+    }
+
+    /// <summary>
+    /// Writes what is still pending, waiting for the writer, and closes the file. A failed last write is logged
+    /// as an error, not thrown.
+    /// </summary>
     public void Dispose()
     {
-        lock (_table.Sync)
+        lock (_handOver)
         {
             if (_disposed)
             {
                 return;
             }
+            _disposed = true;
             try
             {
-                Save();
-            }
-            catch (IOException ex)
-            {
-                Log.Error(ex, $"Settings changes since the last save were lost when closing '{FilePath}'");
+                if (IsReadOnly && _table.HasChanges)
+                {
+                    Log.Warning($"Closing the read-only settings store '{FilePath}'; this run's changes were not saved.");
+                }
+                else if (_table.TakeChanges() is { } batch)
+                {
+                    _writer.Enqueue(batch);
+                }
+                _writer.Dispose();
             }
             finally
             {
-                _disposed = true;
                 _connection.Dispose();
             }
         }
     }
 
-    private void WriteChanges()
+    private void WriteChanges(SettingsBatch batch)
+    {
+        try
+        {
+            WriteBatch(batch);
+        }
+        catch (SqliteException ex)
+        {
+            throw new IOException($"Could not save the settings to '{FilePath}': {ex.Message}", ex);
+        }
+    }
+
+    private void WriteBatch(SettingsBatch batch)
     {
         using var transaction = _connection.BeginTransaction();
-        if (_table.ClearedAll)
+        if (batch.ClearAll)
         {
             using var clear = _connection.CreateCommand();
             clear.Transaction = transaction;
@@ -219,9 +271,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         delete.CommandText = $"DELETE FROM {Table} WHERE key = $key";
         var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
 
-        foreach (var key in _table.ChangedKeys)
+        foreach (var (key, change) in batch.Changes)
         {
-            if (_table.TryGetAny(key, out var value))
+            if (change is { } value)
             {
                 upsertKey.Value = key;
                 upsertType.Value = (long)value.Kind;
@@ -251,7 +303,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             try
             {
                 CheckHeader();
-                return Connect(connectionString);
+                return Connect(connectionString, readOnly: false);
             }
             catch (Exception ex) when (IsUnreadable(ex))
             {
@@ -261,6 +313,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
                     $"The settings store '{FilePath}' could not be read ({Reason(ex)}); " +
                     $"moved it aside to '{aside}' and starting with empty settings.");
             }
+            catch (SqliteException ex) when (IsReadOnlyError(ex))
+            {
+                _table.Reset();
+                return OpenReadOnly(connectionString, ex);
+            }
             catch (SqliteException ex)
             {
                 throw new IOException($"Could not open the settings store '{FilePath}': {ex.Message}", ex);
@@ -269,13 +326,73 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
         try
         {
-            return Connect(connectionString);
+            return Connect(connectionString, readOnly: false);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException)
         {
             throw new IOException($"Could not create the settings store '{FilePath}': {ex.Message}", ex);
         }
     }
+
+    /// <summary>
+    /// Opens a store that can be read but not written (a read-only disk or file): the player keeps their progress
+    /// for this run, and is told at once that nothing new will be kept.
+    /// </summary>
+    private SqliteConnection OpenReadOnly(string connectionString, SqliteException cause)
+    {
+        var readOnly = new SqliteConnectionStringBuilder(connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
+        SqliteConnection connection;
+        try
+        {
+            connection = Connect(readOnly, readOnly: true);
+        }
+        catch (SqliteException)
+        {
+            // A store in write-ahead-log mode on a read-only disk opens only as an unchanging file.
+            var immutable = new SqliteConnectionStringBuilder(readOnly)
+            {
+                DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+            }.ToString();
+            try
+            {
+                connection = Connect(immutable, readOnly: true);
+            }
+            catch (SqliteException ex)
+            {
+                throw new IOException($"Could not open the settings store '{FilePath}': {cause.Message}; read-only: {ex.Message}", ex);
+            }
+        }
+        IsReadOnly = true;
+        Log.Warning($"The settings store '{FilePath}' is read-only ({Reason(cause)}); progress made in this run will not be saved.");
+        return connection;
+    }
+
+    /// <summary>
+    /// Creates a missing store file readable and writable by the player alone: SQLite would create it with the
+    /// process's default mode, often readable by everyone, and gives its journal files the mode of the store.
+    /// </summary>
+    private void CreateOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(FilePath))
+        {
+            return;
+        }
+        try
+        {
+            using var created = new FileStream(FilePath, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Created meanwhile, or the folder is read-only: opening the store reports what matters.
+        }
+    }
+
+    private static bool IsReadOnlyError(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) is 8 or 14 or 3;
 
     /// <summary>
     /// Refuses a file that does not even start like a SQLite database before SQLite opens it: SQLite would
@@ -305,7 +422,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Opens the file, checks it is a sound settings store (or empty), and reads every value.</summary>
-    private SqliteConnection Connect(string connectionString)
+    private SqliteConnection Connect(string connectionString, bool readOnly)
     {
         var connection = new SqliteConnection(connectionString);
         try
@@ -326,6 +443,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 CheckLayout(connection);
                 ReadValues(connection);
+            }
+            if (readOnly)
+            {
+                return connection;
+            }
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                // SQLite fell back to reading only (the file's permissions); the caller reopens it as such.
+                throw new SqliteException("attempt to write a readonly database", 8);
             }
             CheckpointOnClose(connection, true);
 
@@ -358,8 +484,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static bool HasAnyTable(SqliteConnection connection) =>
         Convert.ToInt64(ScalarObject(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'"), CultureInfo.InvariantCulture) > 0;
 
-    private static void CheckLayout(SqliteConnection connection)
+    /// <summary>
+    /// Refuses, without changing it, a database this game must not write: one from a newer version of the game, or
+    /// one that is not a settings store at all (another program's file under our name).
+    /// </summary>
+    private void CheckLayout(SqliteConnection connection)
     {
+        var version = Convert.ToInt64(ScalarObject(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version > FormatVersion)
+        {
+            throw new SettingsStoreRefusedException(
+                $"The settings store '{FilePath}' was written by a newer version of Quendar Balloons (format {version}; this one reads " +
+                $"format {FormatVersion}); it was left untouched. Update the game, or pass another --data-dir.");
+        }
         var columns = new List<string>();
         using (var info = connection.CreateCommand())
         {
@@ -370,36 +507,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 columns.Add($"{reader.GetString(0)} {reader.GetString(1)}{(reader.GetInt64(2) == 1 ? " PRIMARY KEY" : "")}".Trim());
             }
         }
-        if (columns.Count == 0)
-        {
-            throw new InvalidDataException($"it has no '{Table}' table");
-        }
         var layout = string.Join(", ", columns);
         if (layout != "key TEXT PRIMARY KEY, type INTEGER, value")
         {
-            throw new InvalidDataException($"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)");
-        }
-        var version = Convert.ToInt64(ScalarObject(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version != FormatVersion)
-        {
-            throw new InvalidDataException($"it is format version {version}, this game reads version {FormatVersion}");
+            var what = columns.Count == 0
+                ? $"it has no '{Table}' table"
+                : $"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)";
+            throw new SettingsStoreRefusedException(
+                $"The file '{FilePath}' is a database but not a settings store of this game ({what}); it was left untouched. " +
+                "Move it away, or pass another --data-dir.");
         }
     }
 
+    /// <summary>
+    /// Reads every row into memory. A row this version does not understand (a type it does not know, a value that
+    /// does not fit its type) is left in the file as it is and logged once; the rest of the player's data is read.
+    /// </summary>
     private void ReadValues(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
         select.CommandText = $"SELECT key, type, value FROM {Table}";
         using var reader = select.ExecuteReader();
+        var skipped = new List<string>();
         while (reader.Read())
         {
-            if (reader.GetValue(0) is not string key)
-            {
-                throw new InvalidDataException($"a row has the key {Describe(reader.GetValue(0))}, not text");
-            }
+            var keyValue = reader.GetValue(0);
             var type = reader.GetValue(1);
             var stored = reader.GetValue(2);
-            var value = (type, stored) switch
+            SettingValue? value = (type, stored) switch
             {
                 ((long)SettingKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue => SettingValue.Of((int)number),
                 ((long)SettingKind.Float, double number) => SettingValue.Of((float)number),
@@ -407,9 +542,22 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 // SQLite keeps NaN as NULL.
                 ((long)SettingKind.Float, DBNull) => SettingValue.Of(float.NaN),
                 ((long)SettingKind.Text, string text) => SettingValue.Of(text),
-                _ => throw new InvalidDataException($"the setting '{key}' has the type {Describe(type)} and the value {Describe(stored)}"),
+                _ => null,
             };
-            _table.Load(key, value);
+            if (keyValue is string key && value is { } known)
+            {
+                _table.Load(key, known);
+            }
+            else
+            {
+                skipped.Add($"{Describe(keyValue)} (type {Describe(type)}, value {Describe(stored)})");
+            }
+        }
+        if (skipped.Count > 0)
+        {
+            Log.Warning(
+                $"The settings store '{FilePath}' has {skipped.Count} row(s) this version does not understand, left as they are: " +
+                string.Join("; ", skipped.Take(3)) + (skipped.Count > 3 ? $"; and {skipped.Count - 3} more" : ""));
         }
     }
 

@@ -54,6 +54,14 @@ public sealed class EnergyController : Behaviour
         if (StoredTime.TryParse(stored, out var due))
         {
             var now = StoredTime.Now(Clock);
+            if (due > now.AddSeconds(GameConfig.EnergyAddGap))
+            {
+                // No life is ever more than one recovery period away; a due time beyond that was written with the
+                // clock set ahead. The countdown starts again from a full period.
+                DataLog.Warning($"Stored {PreferenceKeys.EnergyTime} '{stored}' is more than {GameConfig.EnergyAddGap} s ahead; the next life is due in {GameConfig.EnergyAddGap} s.");
+                due = now.AddSeconds(GameConfig.EnergyAddGap);
+                EncryptSet.SetString(PreferenceKeys.EnergyTime, StoredTime.Format(due));
+            }
             if (due > now)
             {
                 m_nCDTime = Math.Max(1, StoredTime.WholeSeconds(now, due));

@@ -171,7 +171,13 @@ public static class ModelManager
         foreach (var name in file.AudioList)
         {
             if (table.ContainsKey(name)) throw Bad(AudioPath, $"clip '{name}' is listed twice.");
-            table.Add(name, LoadAudioClip("AudioOk/" + name));
+            // A sound that cannot be read is left out: the game plays silence for it and goes on.
+            try { table.Add(name, LoadAudioClip("AudioOk/" + name)); }
+            catch (Exception e) when (e is IOException or ResourceFormatException or InvalidDataException or UnauthorizedAccessException)
+            {
+                var message = e.Message.Contains("AudioOk/" + name, StringComparison.Ordinal) ? e.Message : $"AudioOk/{name}: {e.Message}";
+                DataLog.Warning($"{message}; the sound '{name}' plays as silence.");
+            }
         }
         s_audio = table;
     }
@@ -322,9 +328,14 @@ public static class ModelManager
         }
     }
 
-    /// <summary>Flags level data that would break a wave later: unknown styles and a wave count that does not match.</summary>
+    /// <summary>
+    /// Refuses a level without a countdown (it would be lost the moment it starts, over and over) and flags level
+    /// data that would break a wave later: unknown styles and a wave count that does not match.
+    /// </summary>
     private static void CheckLevelContent(string label, LevelModel level)
     {
+        if (level.Level_Time <= 0)
+            throw Bad(LevelPath, $"level '{label}' has Level_Time {level.Level_Time}: a level needs a countdown of at least 1 second (a missing Level_Time reads as 0).");
         if (level.Bubble_Wave != level.Pos.Count)
             DataLog.Error($"{LevelPath}: level '{label}' says Bubble_Wave {level.Bubble_Wave} but lists {level.Pos.Count} position sets.");
         if (s_bloons == null) return;

@@ -3,8 +3,9 @@ using Quendar.Engine;
 namespace Quendar.Game;
 
 /// <summary>
-/// Saves the settings store at the end of every frame that changed a preference, so a crash or a kill loses at
-/// most that frame's changes (coins just bought, a life just spent) instead of everything since the last pause.
+/// Hands the settings store's changes to its background writer at the end of every frame that changed a
+/// preference, so a crash or a kill loses at most the last moment's changes (coins just bought, a life just spent)
+/// instead of everything since the last pause, and a slow or locked disk never holds up a frame.
 /// </summary>
 internal static class PreferenceFlush
 {
@@ -30,7 +31,8 @@ internal static class PreferenceFlush
         s_dirty = false;
         var ctx = EngineContext.CurrentOrNull;
         if (ctx == null || !ReferenceEquals(ctx, s_hooked) || !ctx.HasSettings) return;
-        try { ctx.Settings.Save(); }
-        catch (Exception e) { Log.Error(e, "Saving the player's preferences failed; they stay in memory and are saved with the next change"); s_dirty = true; }
+        // The writer reports and retries failures itself; the game only shows that progress is not being saved.
+        try { ctx.Settings.SaveInBackground(); }
+        catch (ObjectDisposedException) { }
     }
 }

@@ -57,7 +57,7 @@ public sealed class PropsManager : Behaviour
         return false;
     }
 
-    public int GetUnlockArticleLevel() => EncryptSet.GetInt(UnlockArticleKey, 0);
+    public int GetUnlockArticleLevel() => CheckedOnce(UnlockArticleKey, ref m_bArticleChecked);
 
     /// <summary>True when <paramref name="level"/> has a chest not granted before; records it.</summary>
     public bool UnlockLevelChest(int level)
@@ -72,7 +72,22 @@ public sealed class PropsManager : Behaviour
         return false;
     }
 
-    public int GetUnlockChestLevel() => EncryptSet.GetInt(UnlockChestKey, 0);
+    public int GetUnlockChestLevel() => CheckedOnce(UnlockChestKey, ref m_bChestChecked);
+
+    private bool m_bArticleChecked, m_bChestChecked;
+
+    /// <summary>A stored level, clamped to the shipped table; an out-of-range value is logged the first time only.</summary>
+    private static int CheckedOnce(string key, ref bool logged)
+    {
+        int stored = EncryptSet.GetInt(key, 0);
+        int level = Math.Clamp(stored, 0, UserData.LastLevel() ?? int.MaxValue);
+        if (level != stored && !logged)
+        {
+            logged = true;
+            UserData.CheckedLevel(key, stored);
+        }
+        return level;
+    }
 
     private static string PropKey(int itemId) => string.Format(CultureInfo.InvariantCulture, UnlockPropKey, itemId);
 }

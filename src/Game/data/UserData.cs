@@ -54,8 +54,12 @@ public static class UserData
     public static void InitDefaultData()
     {
         s_items.Clear();
-        foreach (var (id, count) in mapItemDict) s_items[id] = count;
-        m_nPassedLevel = nPassedLevel;
+        foreach (var (id, count) in mapItemDict)
+        {
+            if (count > 0) s_items[id] = count;
+            else if (count < 0) DataLog.Warning($"Stored {PreferenceKeys.Item} holds {count} of item {id}; counted as none.");
+        }
+        m_nPassedLevel = CheckedLevel(PreferenceKeys.PassedLevel, nPassedLevel);
         s_unlockedSkills.Clear();
         s_unlockedSkills.AddRange(ListUnlockedItemSkill);
 
@@ -103,10 +107,38 @@ public static class UserData
     }
 
     /// <summary>Stores <paramref name="level"/> as passed; the caller decides whether it is higher than before.</summary>
+    /// <remarks>
+    /// Levels beyond the shipped table (played as random records) count as the last one: the stored progress never
+    /// points past the table.
+    /// </remarks>
     public static void SavePassedLevel(int level)
     {
+        level = Math.Clamp(level, 0, LastLevel() ?? int.MaxValue);
         m_nPassedLevel = level;
         nPassedLevel = level;
+    }
+
+    /// <summary>The highest level id of the shipped level table, or null before it is loaded.</summary>
+    internal static int? LastLevel()
+    {
+        try
+        {
+            var levels = ModelManager.m_mapLevelModelDict;
+            return levels.Count == 0 ? 0 : levels.Keys.Max();
+        }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>
+    /// A stored level read back: below 0, or beyond the shipped table (the store was edited, or written with a
+    /// bigger table), it is clamped and the change logged.
+    /// </summary>
+    internal static int CheckedLevel(string key, int stored)
+    {
+        int checkedLevel = Math.Clamp(stored, 0, LastLevel() ?? int.MaxValue);
+        if (checkedLevel != stored)
+            DataLog.Warning($"Stored {key} is {stored}, outside the levels 0 to {LastLevel()} this game ships; taken as {checkedLevel}.");
+        return checkedLevel;
     }
 
     public static bool bIsSkillUnlocked(int itemId) => s_unlockedSkills.Contains(itemId);
@@ -127,6 +159,11 @@ public static class UserData
     public static void GetContinueLoginDay(out int day, out bool bNewDay)
     {
         day = EncryptSet.GetInt(PreferenceKeys.ContinueLogin, 0);
+        if (day is < 0 or > 6)
+        {
+            DataLog.Warning($"Stored {PreferenceKeys.ContinueLogin} is {day}, not a streak day of 0 to 6; the streak starts again.");
+            day = 0;
+        }
         var today = StoredTime.Today(EngineContext.Current.Clock);
         if (StoredTime.TryParseDate(EncryptSet.GetString(PreferenceKeys.LoginTime, ""), out var last) && last >= today)
         {

@@ -219,7 +219,8 @@ public sealed partial class FightController
 
     /// <summary>
     /// The hint. With three or more free slots it sends a whole style of three floating balloons; otherwise one
-    /// balloon of a style the tray holds most of, unless a single free slot would only be filled without a triple.
+    /// balloon of a style the tray holds most of (picked among those with a balloon floating), unless a single free
+    /// slot would only be filled without a triple.
     /// Returns true when it sent something (the prop is then spent).
     /// </summary>
     public bool AutoMatch()
@@ -255,13 +256,16 @@ public sealed partial class FightController
             if (inTray == most) best.Add(g);
         }
         if (s == 1 && most < 2) return false;
+        // Of the tied styles only those with a floating balloon can be sent; when none has one (the rest is inside
+        // packages or on the move), nothing goes and the hint is not spent.
+        best.RemoveAll(g => CountIn(g, ENUM_BLOON_STATUS.EM_BLOON_NORMAL) == 0);
+        if (best.Count == 0) return false;
         foreach (var bc in PickOne(best))
         {
             if (bc.m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_NORMAL) continue;
             bc.FlyToSelectedArea(true);
             return true;
         }
-        // The style's last balloon is still inside a package: nothing to send, so the hint is not spent.
         return false;
     }
 

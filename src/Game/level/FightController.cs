@@ -265,6 +265,9 @@ public sealed partial class FightController : Behaviour
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON:
                 GameDebugger.LogOut("Game Finish：No More Bloon ！！！");
                 RegiterTimer(false);
+                // Nothing is left to tap but the tray: this loss ends like the full tray's, with its lose dialog,
+                // so the player is never left on a level that neither plays nor ends.
+                GameFailAnima();
                 Reports?.LevelFailed(LevelText);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE:

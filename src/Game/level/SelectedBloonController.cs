@@ -154,14 +154,31 @@ public sealed class SelectedBloonController
         }
     }
 
-    /// <summary>After a landing that cleared nothing: a full tray loses; a tray with room loses when nothing is left to tap.</summary>
+    /// <summary>
+    /// After a landing that cleared nothing: a full tray loses; a tray with room loses only when no balloon is left in
+    /// play outside it.
+    /// </summary>
     public void FailedAfterErase()
     {
         var fight = Fight;
         if (!bHaveAvailablePos())
             fight.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE);
-        else if (fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_NORMAL) + fight.GetBloonNumByStatus(ENUM_BLOON_STATUS.EM_BLOON_PACKAGED) == 0)
+        else if (GetBloonNumInPlayOutside() == 0)
             fight.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON);
+    }
+
+    /// <summary>
+    /// Balloons of the wave still in play outside the tray: floating, packaged, being repositioned, or flying back
+    /// from the tray (those are still marked as selected but hold no slot). Gone balloons and the tray's own do not count.
+    /// </summary>
+    public int GetBloonNumInPlayOutside()
+    {
+        var list = Fight.m_listBloonControler;
+        if (list == null) return 0;
+        int n = 0;
+        foreach (var bc in list)
+            if (bc.m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_DESTROYED && !bContains(bc)) n++;
+        return n;
     }
 
     public bool bHaveAvailablePos()

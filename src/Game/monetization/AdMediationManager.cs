@@ -23,7 +23,7 @@ public sealed class AdMediationManager : Behaviour
     /// <summary>The facade if one exists now.</summary>
     public static AdMediationManager? Existing => SceneSingleton<AdMediationManager>.Existing;
 
-    /// <summary>The ad start-up step: gives the SDK its key, asks it to initialise, and starts the drivers.</summary>
+    /// <summary>The ads' start, called by the outside services' start-up: gives the SDK its key, asks it to initialise, and starts the drivers.</summary>
     public static void StartAds()
     {
         MediationSdk.SetSdkKey(AdUnitIds.ApplovinId);
@@ -72,7 +72,7 @@ public sealed class AdMediationManager : Behaviour
         action = handle;
         if (!canShowInterstital()) return;
         interstitialAds!.ShowAd(ShowResult, places);
-        GameSeams.Current.AdReporter?.LogEvent("interstitial_ad_success", "action", "show");
+        ThridServices.Analytics?.LogEventTotal("interstitial_ad_success", "action", "show", 0);
     }
 
     /// <summary>Every result of either driver: to the screen that asked, then to the reporter as one shown ad.</summary>

@@ -5,20 +5,19 @@ using vesqua.Mediation;
 
 namespace Quendar.Game;
 
-/// <summary>The ads' part of a game's start: the load step that starts them, the rewarded video the dialogs use, and the reset of their statics.</summary>
+/// <summary>The ads' part of a game's start: what starts them, the rewarded video the dialogs use, and the reset of their statics.</summary>
 public static class AdStatics
 {
-    public const string LoadStepName = "AdMediationManager.Init";
-
-    /// <summary>Adds the ads' start to the data load (once per process) and makes the waiting panel the dialogs' rewarded video.</summary>
+    /// <summary>
+    /// Gives the outside services' start-up the ads' start, the backend's ad configuration and the native ad layer's
+    /// messages, and makes the waiting panel the dialogs' rewarded video.
+    /// </summary>
     public static void Boot(EngineContext ctx)
     {
         RegisterScripts(ctx);
-        lock (GameController.ExtraLoadSteps)
-        {
-            if (!GameController.ExtraLoadSteps.Exists(s => s.Name == LoadStepName))
-                GameController.ExtraLoadSteps.Add((LoadStepName, AdMediationManager.StartAds));
-        }
+        ThridServices.StartAds = AdMediationManager.StartAds;
+        ThridServices.LoadAdConfig = config => AdMediationManager.Instance.LoadConfig(config);
+        ThridServices.AdBridgeEvent = message => AdMediationManager.Instance.onAppLovinEventReceived(message);
         RewardedAds.Current = LoadingAdUIPanel.Instance;
     }
 

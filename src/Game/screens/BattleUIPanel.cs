@@ -398,6 +398,12 @@ public sealed class BattleUIPanel : ItemBase
         PauseGame();
     }
 
+    /// <summary>
+    /// The back key never takes the battle page down: the level, its flying stars and its result live on it. In play
+    /// it presses pause; otherwise (starting, paused, won or lost) it does nothing and the level goes on to its result.
+    /// </summary>
+    public override void OnBackKey() => PauseGame();
+
     /// <summary>Opens the pause dialog while the level is going.</summary>
     public void PauseGame()
     {
@@ -425,7 +431,7 @@ public sealed class BattleUIPanel : ItemBase
         AudioManager.Instance.Play("Game_Click");
         var offer = ModelManager.GetRemoveAdModel();
         // The store comes later; until then the button only says what it would buy.
-        GameDebugger.LogOut($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
+        GameDebugger.LogDebug($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
         RefreshNoAdMark();
     }
 

@@ -12,24 +12,24 @@ public sealed class PlayOnDialogs : IBattleDialogs
     /// <summary>Seconds a result tip stays before play goes on.</summary>
     public const float PlayOnSeconds = 2f;
 
-    public void ShowPause() => GameDebugger.LogOut("Battle page: pause dialog (not in the game yet; play goes on)");
+    public void ShowPause() => GameDebugger.LogDebug("Battle page: pause dialog (not in the game yet; play goes on)");
 
     public void ShowLose(int type)
     {
-        GameDebugger.LogOut($"Battle page: lose dialog of type {type} (not in the game yet)");
+        GameDebugger.LogDebug($"Battle page: lose dialog of type {type} (not in the game yet)");
         PlayOn("Try again!", won: false, f => f.Restart());
     }
 
     public void ShowWin()
     {
-        GameDebugger.LogOut("Battle page: win dialog (not in the game yet)");
+        GameDebugger.LogDebug("Battle page: win dialog (not in the game yet)");
         PlayOn("Level Complete!", won: true, f => f.StartNextLevel());
     }
 
     public void ShowArticleUnlock(int level)
     {
         // Without the new-styles dialog the player goes straight on to the win, as the dialog would after claiming.
-        GameDebugger.LogOut($"Battle page: new styles of level {level} (not in the game yet); on to the win");
+        GameDebugger.LogDebug($"Battle page: new styles of level {level} (not in the game yet); on to the win");
         ShowWin();
     }
 

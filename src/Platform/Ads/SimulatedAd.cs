@@ -61,7 +61,7 @@ public sealed class SimulatedAd : Behaviour
         sim._autoFinish = settings.AutoFinish;
         sim._length = sim._left = settings.AdSeconds;
         sim.Wire(view);
-        Log.Info($"Ads: showing the simulated {(rewarded ? "rewarded" : "interstitial")} ad {ad.NetworkPlacement} for {settings.AdSeconds:0.##} s");
+        Log.Debug($"Ads: showing the simulated {(rewarded ? "rewarded" : "interstitial")} ad {ad.NetworkPlacement} for {settings.AdSeconds:0.##} s");
         events.Displayed(ad);
         sim.OwnBackKey();
         return sim;
@@ -119,7 +119,7 @@ public sealed class SimulatedAd : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        Log.Info(_finished ? "Ads: the simulated ad was closed" : "Ads: the simulated ad was closed before its end (no reward)");
+        Log.Debug(_finished ? "Ads: the simulated ad was closed" : "Ads: the simulated ad was closed before its end (no reward)");
         Node.Destroy(Node);
         _events.Hidden(_ad);
     }

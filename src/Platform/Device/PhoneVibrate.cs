@@ -26,7 +26,7 @@ public sealed class PhoneVibrate
         ArgumentNullException.ThrowIfNull(pattern);
         long total = 0;
         for (int i = 1; i < pattern.Length; i += 2) total += Math.Max(0, pattern[i]);
-        Log.Info($"Vibrate {total} ms");
+        Log.Debug($"Vibrate {total} ms");
         Vibrated?.Invoke(pattern, repeat);
         var cam = EngineContext.CurrentOrNull != null ? Camera.Main : null;
         if (cam != null && total > 0) CameraShake.Start(cam.Node, Math.Min(total, 400) / 1000f, 0.05f);

@@ -49,6 +49,12 @@ internal static class GameProcess
             psi.ArgumentList.Add(Executable);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Each run gets a data folder of its own: runs in parallel on one folder would be refused.
+        if (!args.Any(a => a.StartsWith("--data-dir", StringComparison.Ordinal)))
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(Path.GetDirectoryName(TempFile("data"))!);
+        }
         if (!window)
         {
             psi.Environment.Remove("DISPLAY");

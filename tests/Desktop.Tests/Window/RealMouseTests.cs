@@ -11,7 +11,7 @@ public class RealMouseTests
 {
     internal static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
-    private static string RunXdotool(params string[] args)
+    internal static string RunXdotool(params string[] args)
     {
         var psi = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

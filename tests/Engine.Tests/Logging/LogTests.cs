@@ -21,6 +21,7 @@ public sealed class LogTests : IDisposable
     [InlineData(LogLevel.Info, "03:04:05.067 [I] hello")]
     [InlineData(LogLevel.Warning, "03:04:05.067 [W] hello")]
     [InlineData(LogLevel.Error, "03:04:05.067 [E] hello")]
+    [InlineData(LogLevel.Debug, "03:04:05.067 [D] hello")]
     public void ALineIsTimeThenLevelThenText(LogLevel level, string expected)
     {
         Assert.Equal(expected, Log.Format(new DateTime(2024, 1, 2, 3, 4, 5, 67), level, "hello"));

@@ -16,7 +16,18 @@ public class ScriptRunnerTests
     [InlineData("jump 3", "@error unknown command 'jump'")]
     [InlineData("wait", "@error usage: wait SECONDS")]
     [InlineData("wait soon", "@error SECONDS must be a number, not 'soon'")]
-    [InlineData("wait -1", "@error wait needs a time of zero or more seconds, not -1")]
+    [InlineData("wait -1", "@error wait takes from 0 to 86400 seconds (a day), not -1")]
+    [InlineData("wait 1e9", "@error wait takes from 0 to 86400 seconds (a day), not 1e9")]
+    [InlineData("wait 86401", "@error wait takes from 0 to 86400 seconds (a day), not 86401")]
+    [InlineData("drag 0 0 10 10 1e9", "@error drag takes from 0 to 86400 seconds (a day), not 1e9")]
+    [InlineData("wait 1 2", "@error usage: wait SECONDS")]
+    [InlineData("press 1 2 3", "@error usage: press X Y")]
+    [InlineData("drag 0 0 10 10 1 extra", "@error usage: drag X1 Y1 X2 Y2 SECONDS")]
+    [InlineData("key A B", "@error usage: key NAME")]
+    [InlineData("dump ui now", "@error usage: dump ui|scene|state")]
+    [InlineData("quit now", "@error usage: quit")]
+    [InlineData("jump\u001b[2J\u0007", "@error unknown command 'jump\\x1b[2J\\x07'")]
+    [InlineData("key A\u009bB", "@error unknown key 'A\\x9bB'")]
     [InlineData("press 10", "@error usage: press X Y")]
     [InlineData("key Hyper", "@error unknown key 'Hyper'")]
     [InlineData("dump everything", "@error dump needs ui, scene or state, not 'everything'")]
@@ -29,6 +40,21 @@ public class ScriptRunnerTests
         {
             Assert.Equal(expected, runner.Execute(line));
             Assert.Equal(expected + Environment.NewLine, output.ToString());
+        }
+    }
+
+    [Fact]
+    public void ALineLongerThanSixtyFourKilobytesAnswersAnErrorAndTheNextLineRuns()
+    {
+        var (host, runner, output) = Make();
+        using (host)
+        {
+            var huge = "wait " + new string('1', ScriptRunner.MaxLineLength);
+            runner.Run(new StringReader(huge + "\nwait 0.5\n" + new string('#', ScriptRunner.MaxLineLength + 1) + "\nquit\n"));
+            Assert.Equal(
+                new[] { "@error the line is longer than 65536 characters", "@ok", "@error the line is longer than 65536 characters", "@ok" },
+                output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+            Assert.InRange(host.Context.Time.Time, 0.49f, 0.52f);
         }
     }
 

@@ -25,12 +25,6 @@ public sealed class CorruptSettingsStoreTests : IDisposable
         "random bytes",
         "random bytes with journals beside",
         "SQLite header then garbage",
-        "a database with another schema",
-        "a database with another schema and its write-ahead log",
-        "a settings table with other columns",
-        "a newer format version",
-        "an int setting holding text",
-        "an unknown type code",
         "a truncated store",
         "a store with damaged pages",
     };
@@ -70,6 +64,60 @@ public sealed class CorruptSettingsStoreTests : IDisposable
         Assert.Equal("yes", reopened.GetString("fresh"));
         Assert.Single(AsideFiles());
         Assert.False(capture2.Contains(_path));
+    }
+
+    [Theory]
+    [InlineData("a database with another schema", "not a settings store")]
+    [InlineData("a database with another schema and its write-ahead log", "not a settings store")]
+    [InlineData("a settings table with other columns", "not a settings store")]
+    [InlineData("a newer format version", "newer version")]
+    public void ADatabaseThatIsNotOursOrIsNewerIsRefusedAndLeftUntouched(string fault, string reason)
+    {
+        WriteFault(fault);
+        var original = File.ReadAllBytes(_path);
+        var log = File.Exists(_path + "-wal") ? File.ReadAllBytes(_path + "-wal") : null;
+
+        var refused = Assert.Throws<SettingsStoreRefusedException>(() => new SqliteSettingsStore(_path));
+
+        Assert.Contains(_path, refused.Message);
+        Assert.Contains(reason, refused.Message);
+        Assert.Contains("untouched", refused.Message);
+        Assert.Equal(original, File.ReadAllBytes(_path));
+        if (log != null)
+        {
+            Assert.Equal(log, File.ReadAllBytes(_path + "-wal"));
+        }
+        Assert.Empty(AsideFiles());
+    }
+
+    [Theory]
+    [InlineData("an int setting holding text")]
+    [InlineData("an unknown type code")]
+    public void ARowThisVersionDoesNotUnderstandIsKeptAndIgnoredAndTheRestIsRead(string fault)
+    {
+        WriteFault(fault);
+        Sql("INSERT INTO settings VALUES ('level', 1, 12); INSERT INTO settings VALUES ('name', 3, 'mira');");
+
+        using (var capture = Log.Capture())
+        using (var store = new SqliteSettingsStore(_path))
+        {
+            Assert.Equal(12, store.GetInt("level"));
+            Assert.Equal("mira", store.GetString("name"));
+            Assert.False(store.HasKey("a"));
+            var warning = Assert.Single(capture.Entries, e => e.Message.Contains(_path));
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains("'a'", warning.Message);
+            store.SetInt("level", 13);
+        }
+
+        Assert.Empty(AsideFiles());
+        using var connection = new SqliteConnection($"Data Source={_path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM settings WHERE key = 'a'";
+        Assert.Equal(1L, count.ExecuteScalar());
+        using var reopened = new SqliteSettingsStore(_path);
+        Assert.Equal(13, reopened.GetInt("level"));
     }
 
     [Fact]

@@ -51,6 +51,72 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("--data-dir", error.Message);
     }
 
+    [Fact]
+    public void AFolderHeldByAnotherProcessIsRefusedWithAClearMessageUntilThatProcessDies()
+    {
+        using (var other = StoreWriterProcess.Start(_temp.Path, "hold-folder"))
+        {
+            other.WaitForReady(TimeSpan.FromSeconds(30));
+            var refused = Assert.Throws<DataFolderInUseException>(() => DataFolder.Lock(_temp.Path));
+            Assert.Contains("already running", refused.Message);
+            Assert.Contains(_temp.Path, refused.Message);
+            Assert.Contains("--data-dir", refused.Message);
+
+            // A kill gives no chance to clean up; the operating system releases the lock all the same.
+            other.Kill();
+        }
+        using (DataFolder.Lock(_temp.Path))
+        {
+            Assert.Throws<DataFolderInUseException>(() => DataFolder.Lock(_temp.Path));
+        }
+        using (DataFolder.Lock(_temp.Path))
+        {
+        }
+    }
+
+    [Fact]
+    public void TheLockFileTheSettingsStoreAndTheLogsAreTheOwnersOnlyInAFolderThatAlreadyExisted()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var folder = Path.Combine(_temp.Path, "existing");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
+        var oldUmask = Umask(0b000_010_010);
+        try
+        {
+            using (DataFolder.Lock(folder))
+            using (var store = SqliteSettingsStore.OpenInFolder(folder))
+            {
+                store.SetInt("a", 1);
+                store.Save();
+                var log = Log.OpenRunFile(folder);
+                try
+                {
+                    var owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                    Assert.Equal(owner, File.GetUnixFileMode(Path.Combine(folder, DataFolder.LockFileName)));
+                    Assert.Equal(owner, File.GetUnixFileMode(store.FilePath));
+                    Assert.Equal(owner, File.GetUnixFileMode(store.FilePath + "-wal"));
+                    Assert.Equal(owner, File.GetUnixFileMode(log));
+                    Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(log)!));
+                }
+                finally
+                {
+                    Log.CloseRunFile();
+                }
+            }
+        }
+        finally
+        {
+            Umask(oldUmask);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "umask")]
+    private static extern uint Umask(uint mask);
+
     private string? Under(string? relative) =>
         relative is null ? null : relative.Length == 0 ? "" : Path.Combine(_temp.Path, relative);
 }

@@ -20,6 +20,7 @@ public sealed class StoreWriterProcess : IDisposable
         Assert.True(File.Exists(dll), $"The StoreWriter helper was not built next to the tests: '{dll}' is missing.");
         var info = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -55,6 +56,46 @@ public sealed class StoreWriterProcess : IDisposable
                 errors = _errors.ToString();
             }
             Assert.Fail($"StoreWriter did not report ready (got '{(line.IsCompleted ? line.Result : "nothing")}'); its errors:\n{errors}");
+        }
+    }
+
+    /// <summary>Hands every further line the helper prints to <paramref name="onLine"/>, on a thread of its own.</summary>
+    public void ReadLines(Action<string> onLine)
+    {
+        var output = _process.StandardOutput;
+        new Thread(() =>
+        {
+            try
+            {
+                while (output.ReadLine() is { } line)
+                {
+                    onLine(line);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+                // The helper is gone.
+            }
+        }) { IsBackground = true }.Start();
+    }
+
+    /// <summary>Sends a line to the helper's standard input and waits until it has ended.</summary>
+    public void Release(TimeSpan timeout)
+    {
+        _process.StandardInput.WriteLine("release");
+        _process.StandardInput.Flush();
+        Assert.True(_process.WaitForExit(timeout), "StoreWriter did not end after being told to release its lock");
+    }
+
+    /// <summary>What the helper printed on standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString();
+            }
         }
     }
 

@@ -26,7 +26,12 @@ public class BadConfigTests
     [Theory]
     [InlineData("Configs/Level.json", "{ \"1\": { \"Level_Id\": 1, \n   oops } }", "Configs/Level", "line 2")]
     [InlineData("Configs/BubbleStyle.json", null, "Configs/BubbleStyle", "not found")]
-    public void UnreadableConfigurationStopsStartUpWithOneLineAndSavesNothing(string file, string? content, string named, string where)
+    [InlineData("Configs/Level.json", "{ \"Level_1\": { \"Level_Id\": 1, \"Pos\": [\"Pos_9\"], \"Style\": [\"Figure_01|Figure_02|Figure_03\"], \"Bubble_Wave\": 1, \"Level_Time\": 0 } }", "Configs/Level", "level 'Level_1' has Level_Time 0")]
+    [InlineData("SpriteAtlas/ImgAtlas.json", "{ \"frames\": [ oops", "SpriteAtlas/ImgAtlas", "ImgAtlas")]
+    [InlineData("SpriteAtlas/ImgAtlas.png", "not a picture", "SpriteAtlas/ImgAtlas", "PNG")]
+    [InlineData("UIManager/BattleUI/BattleUIPanel.prefab", "{ \"name\": ", "UIManager/BattleUI/BattleUIPanel", "BattleUIPanel")]
+    [InlineData("UIManager/BattleUI/BattleUIPanel.prefab", null, "UIManager/BattleUI/BattleUIPanel", "not found")]
+    public void UnreadableConfigurationOrARequiredAssetStopsStartUpWithOneLineAndSavesNothing(string file, string? content, string named, string where)
     {
         using var assets = ShippedAssetsWith(file, content);
         var store = new MemorySettingsStore();
@@ -44,5 +49,27 @@ public class BadConfigTests
         Assert.Equal(GameController.ConfigFailureExitCode, g.Context.ExitCode);
         Assert.Equal(0, store.SaveCount);
         Assert.False(store.HasKey(EncryptSet.GetKeyName("Item")));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("RIFF and then nothing a sound needs")]
+    public void AMissingOrUndecodableSoundIsOneWarningNamingItAndTheGameGoesOnSilently(string? content)
+    {
+        using var assets = ShippedAssetsWith("AudioOk/boom.wav", content);
+        using var g = new GameHarness(assetsRoot: assets.Root);
+        using var log = Log.Capture();
+        g.Boot();
+        g.Host.RunFor(2f);
+
+        Assert.False(g.Context.QuitRequested);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("AudioOk/boom"));
+        Assert.Contains("silence", warning.Message);
+        Assert.Null(AudioManager.Instance.GetAudioClip("boom"));
+        Assert.NotNull(AudioManager.Instance.GetAudioClip("boom1"));
+        AudioManager.Instance.Play("boom");
+        Assert.NotNull(UserData.m_mapItemDict);
+        Assert.Equal(300, UserData.m_nCoin);
     }
 }

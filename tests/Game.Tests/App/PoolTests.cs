@@ -30,6 +30,35 @@ public class PoolTests
     }
 
     [Fact]
+    public void APoolForAMissingTemplateLeavesNothingBehindHoweverOftenItIsAskedFor()
+    {
+        using var assets = Assets();
+        using var g = new GameHarness(assetsRoot: assets.Root);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Null(PoolManager.GetOneFromPool<Node>("Effects/Ef_Missing", 1, 5));
+            g.Host.Step();
+        }
+        var root = g.Context.Scene.Find(PoolManager.RootName);
+        Assert.True(root == null || root.Children.Count == 0, $"left behind: {string.Join(", ", root?.Children.Select(c => c.Name) ?? [])}");
+        Assert.False(PoolManager.mapPoolDict?.ContainsKey("Effects/Ef_Missing") ?? false);
+    }
+
+    [Fact]
+    public void CreatingATemplateAsAComponentItLacksLeavesNoInstanceInTheScene()
+    {
+        using var assets = Assets();
+        using var g = new GameHarness(assetsRoot: assets.Root);
+        int before = g.Context.Scene.AllNodes().Count();
+
+        Assert.Null(PrefabLoadManager.CreatePrefab<Camera>(StarKey));
+        g.Host.Step();
+
+        Assert.Equal(before, g.Context.Scene.AllNodes().Count());
+        Assert.DoesNotContain(g.Context.Scene.AllNodes(), n => n.Name.StartsWith("StarAni"));
+    }
+
+    [Fact]
     public void RecyclingIntoAFullPoolDestroysTheObject()
     {
         using var assets = Assets();

@@ -125,6 +125,25 @@ public sealed class EnergyControllerTests : IDisposable
         }
     }
 
+    [Theory]
+    // The clock was set 68 years ahead when the life was spent, then put right.
+    [InlineData(68 * 365 * 24 * 3600)]
+    [InlineData(301)]
+    public void ANextLifeDueMoreThanOnePeriodAheadIsDueInOnePeriod(int dueIn)
+    {
+        ClosedWith(0, dueIn);
+        _game.Relaunch();
+
+        Energy.InitEnergy();
+
+        Assert.Equal(0, Energy.m_nEnergy);
+        Assert.Equal(GameConfig.EnergyAddGap - 1, Energy.m_nCDTime);
+        Assert.Equal(Now.AddSeconds(GameConfig.EnergyAddGap), StoredTimeOf(PreferenceKeys.EnergyTime));
+        Assert.Single(_game.LogLines, l => l.Level == "Warning" && l.Message.Contains(PreferenceKeys.EnergyTime));
+        _game.RunSeconds(GameConfig.EnergyAddGap);
+        Assert.Equal(1, Energy.m_nEnergy);
+    }
+
     [Fact]
     public void RegainingFocusRecountsTheLivesFromTheStoredTime()
     {

@@ -64,8 +64,8 @@ public sealed class ModelManagerTests : IDisposable
     public void LevelsShareTheirPositionSetsAndKeepFileOrder()
     {
         GivenLevels(NinePoints, """
-            { "L9": { "Level_Id": 9, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1 },
-              "L2": { "Level_Id": 2, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1 } }
+            { "L9": { "Level_Id": 9, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1, "Level_Time": 60 },
+              "L2": { "Level_Id": 2, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1, "Level_Time": 60 } }
             """);
 
         ModelManager.LoadLevelModel();
@@ -79,8 +79,8 @@ public sealed class ModelManagerTests : IDisposable
     public void WaveWithSparePositionsWarnsAndWaveWithTooFewPositionsIsAnError()
     {
         GivenLevels(NinePoints, """
-            { "Spare": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b"], "Bubble_Wave": 1 },
-              "Short": { "Level_Id": 2, "Pos": ["Nine", "Three"], "Style": ["a|b|c", "a|b"], "Bubble_Wave": 2 } }
+            { "Spare": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b"], "Bubble_Wave": 1, "Level_Time": 60 },
+              "Short": { "Level_Id": 2, "Pos": ["Nine", "Three"], "Style": ["a|b|c", "a|b"], "Bubble_Wave": 2, "Level_Time": 60 } }
             """);
 
         ModelManager.LoadLevelModel();
@@ -97,10 +97,13 @@ public sealed class ModelManagerTests : IDisposable
     {
         { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Missing"], "Style": ["a|b|c"] } }""", "level 'A' wave 1 uses position set 'Missing'" },
         { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine", "Nine"], "Style": ["a|b|c"] } }""", "only 1 entries in Style" },
-        { NinePoints, """{ "A": { "Level_Id": 4, "Pos": [], "Style": [] }, "B": { "Level_Id": 4, "Pos": [], "Style": [] } }""", "level 'B' has Level_Id 4, already used by level 'A'" },
+        { NinePoints, """{ "A": { "Level_Id": 4, "Pos": [], "Style": [], "Level_Time": 60 }, "B": { "Level_Id": 4, "Pos": [], "Style": [], "Level_Time": 60 } }""", "level 'B' has Level_Id 4, already used by level 'A'" },
         { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b|c"], "Level_Tme": 60 } }""", "Level_Tme" },
         { NinePoints, """{ "A": { "Level_Id": "one" } }""", "Level_Id" },
         { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine"] """, "Configs/Level:" },
+        { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1, "Level_Time": 0 } }""", "Configs/Level: level 'A' has Level_Time 0: a level needs a countdown of at least 1 second" },
+        { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1, "Level_Time": -30 } }""", "level 'A' has Level_Time -30" },
+        { NinePoints, """{ "A": { "Level_Id": 1, "Pos": ["Nine"], "Style": ["a|b|c"], "Bubble_Wave": 1 } }""", "level 'A' has Level_Time 0" },
         { """{ "Bad": ["1#2"] }""", """{}""", "Configs/LevelPosJson: set 'Bad' point 0: '1#2' is not a 3D point" },
         { """{ "Bad": ["1#2#x"] }""", """{}""", "'x' is not a decimal number" },
     };
@@ -191,6 +194,9 @@ public sealed class ModelManagerTests : IDisposable
     [InlineData("""[ { "ID": 1, "Type": 1 }, { "ID": 1, "Type": 3 } ]""", "offer ID 1 is listed twice")]
     [InlineData("""[ null ]""", "entry 0 is null")]
     [InlineData("""{ "ID": 1 }""", "Configs/ShopModel:")]
+    // The shipped tables are read strictly, as a typo check: a member the record lacks, or null for a text.
+    [InlineData("""[ { "ID": 1, "Type": 1, "Prcie": "0.99" } ]""", "Prcie")]
+    [InlineData("""[ { "ID": 1, "Type": 1, "GoogleItemId": null } ]""", "GoogleItemId")]
     public void BrokenShopFilesAreRefused(string text, string expected)
     {
         _configs.Texts[ModelManager.ShopPath] = text;

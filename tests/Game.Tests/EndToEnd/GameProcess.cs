@@ -58,19 +58,19 @@ internal sealed class GameProcess : IDisposable
     public Dictionary<string, JsonElement> UiNodes() =>
         Dump("ui").GetProperty("nodes").EnumerateArray().ToDictionary(n => n.GetProperty("path").GetString()!);
 
+    /// <summary>Waits for a run that ends by itself (one refused at start-up) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(60_000)) throw new TimeoutException("The game did not end by itself.");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public int Quit()
     {
         Assert.Equal("@ok", Send("quit"));
         _process.StandardInput.Close();
         if (!_process.WaitForExit(30_000)) throw new TimeoutException("The game did not exit after quit.");
-        return _process.ExitCode;
-    }
-
-    /// <summary>Waits for a run that ends by itself (one that stops at start) and returns its exit code.</summary>
-    public int WaitForExit()
-    {
-        if (!_process.WaitForExit(60_000)) throw new TimeoutException("The game did not exit by itself.");
-        _process.WaitForExit();
         return _process.ExitCode;
     }
 

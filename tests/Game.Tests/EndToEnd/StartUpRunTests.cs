@@ -52,6 +52,52 @@ public class StartUpRunTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameDataFolderIsRefusedAndTheFirstKeepsItsProgress()
+    {
+        using (var first = new GameProcess(_dataDir))
+        {
+            Assert.Equal("@ok", first.Send("wait 1.7"));
+            using (var second = new GameProcess(_dataDir))
+            {
+                Assert.Equal(1, second.WaitForExit());
+                var refusal = Assert.Single(second.ErrorLines, l => l.StartsWith("quendar: "));
+                Assert.Contains("already running", refusal);
+                Assert.Contains(_dataDir, refusal);
+            }
+            Assert.Equal(300, first.Dump("state").GetProperty("coins").GetInt32());
+            Assert.Equal(0, first.Quit());
+        }
+
+        // Once the first game is gone, the folder is free again.
+        using var third = new GameProcess(_dataDir);
+        Assert.Equal("@ok", third.Send("wait 0.1"));
+        Assert.Equal(0, third.Quit());
+    }
+
+    [Fact]
+    public void AStoreFromANewerVersionStopsStartUpWithAClearMessageAndIsLeftUntouched()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var path = Path.Combine(_dataDir, "settings.db");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value); PRAGMA user_version = 7;" +
+                " INSERT INTO settings VALUES ('Quendar_PassedLevel', 1, 40);";
+            create.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(path);
+
+        using var game = new GameProcess(_dataDir);
+        Assert.Equal(1, game.WaitForExit());
+        var line = Assert.Single(game.ErrorLines, l => l.StartsWith("quendar: "));
+        Assert.Contains("newer version", line);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(_dataDir, "settings.db.corrupt-*"));
+    }
+
+    [Fact]
     public void UnknownCommandsAnswerAnErrorAndTheRunGoesOn()
     {
         using var game = new GameProcess(_dataDir);

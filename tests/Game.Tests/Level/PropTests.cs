@@ -55,6 +55,30 @@ public class PropTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheHintPicksAmongTiedStylesOnlyOneThatCanBeSent(int seed)
+    {
+        using var h = new LevelHarness(seed);
+        h.StartLevel(9);
+        h.Fight.m_nFrozenGameTime = 1000;
+        // Three pairs in the tray leave one free slot; the first two styles have nothing floating right now (their
+        // balloons are moving to new places), so only the third style's balloon can finish a triple.
+        TapStyles(h, "0 0 1 1 2 2");
+        foreach (var style in h.Styles.Take(2))
+            foreach (var bc in h.OfStyle(style).Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL))
+                bc.ChangePosition(bc.Node.Position);
+        Own(ItemConfig.Item_HintID, 2);
+        h.TapUi("Bottom/Buttons/ButTip");
+        Assert.Equal(1, UserData.GetItemNum(ItemConfig.Item_HintID));
+        h.Settle(1f);
+        Assert.All(h.OfStyle(h.Styles[2]), b => Assert.Equal(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED, b.m_emStatus));
+    }
+
+    [Theory]
     [InlineData("", ItemConfig.Item_WithdrawID, 0, false)]
     [InlineData("0", ItemConfig.Item_WithdrawID, 1, true)]
     [InlineData("0 1", ItemConfig.Item_WithdrawID, 1, true)]

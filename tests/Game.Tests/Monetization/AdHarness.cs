@@ -10,9 +10,9 @@ namespace Quendar.Game.Tests.Monetization;
 /// </summary>
 internal sealed class AdHarness : IDisposable
 {
-    public AdHarness(AdSimSettings settings)
+    public AdHarness(AdSimSettings settings, string? dataFolder = null)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(dataFolder: dataFolder);
         MediationSdk.Settings = settings;
         Game.Boot(new GameSeams { AdReporter = Reporter });
         Game.Host.RunUntil(() => GameController.bDataLoaded && AdMediationManager.Existing?.initialized == true, 5f);
@@ -60,7 +60,6 @@ internal sealed class RecordingAdReporter : IAdReporter
 {
     public List<(AdReporterModel Model, string Places)> Shown { get; } = new();
     public List<(AdReporterModel Model, string Places)> InterstitialsShown { get; } = new();
-    public List<string> Events { get; } = new();
     public int Attached;
 
     public void Attach(AdMediationManager ads)
@@ -69,6 +68,4 @@ internal sealed class RecordingAdReporter : IAdReporter
         ads.onVideoShown = (m, p) => Shown.Add((m, p));
         ads.onInterstitialShown = (m, p) => InterstitialsShown.Add((m, p));
     }
-
-    public void LogEvent(string name, string key, string value) => Events.Add($"{name} {key}={value}");
 }

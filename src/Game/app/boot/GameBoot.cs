@@ -43,6 +43,7 @@ public static class GameBoot
 
         RegisterScriptState(ctx);
         LevelScripts.Register(ctx);
+        SaveNotice.Create(canvas);
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         var game = canvas.AddComponent<GameController>();

@@ -42,17 +42,22 @@ public sealed class GameController : Behaviour
     /// <summary>Progress must not wait for the next change when the player leaves the game.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveSettings();
+        if (paused) SaveSettings(wait: false);
     }
 
-    protected override void OnApplicationQuit() => SaveSettings();
+    protected override void OnApplicationQuit() => SaveSettings(wait: true);
 
-    private static void SaveSettings()
+    /// <summary>Pausing hands the changes to the store's writer; quitting waits for them to be written.</summary>
+    private static void SaveSettings(bool wait)
     {
         var ctx = EngineContext.CurrentOrNull;
         if (ctx is not { HasSettings: true }) return;
-        try { ctx.Settings.Save(); }
-        catch (Exception e) { Log.Error(e, "Saving the settings store failed"); }
+        try
+        {
+            if (wait) ctx.Settings.Save();
+            else ctx.Settings.SaveInBackground();
+        }
+        catch (IOException e) { Log.Warning($"Saving the settings store failed: {e.Message}"); }
     }
 
     /// <summary>Forgets the process-wide start-up state (a test starting a new game in the same process).</summary>
@@ -84,7 +89,7 @@ public sealed class GameController : Behaviour
         foreach (var (name, load) in DataLoadSteps())
         {
             try { load(); }
-            catch (Exception e) when (name == ConfigStep)
+            catch (Exception e) when (name is ConfigStep or PrefabLoadManager.RequiredAssetsStep)
             {
                 GameDebugger.LogOut($"Start-up stopped: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
                 StartUpFailed = true;
@@ -97,7 +102,7 @@ public sealed class GameController : Behaviour
 
     private const string ConfigStep = "ModelManager.LoadConfigs";
 
-    /// <summary>The exit code of a run whose configuration could not be read.</summary>
+    /// <summary>The exit code of a run whose configuration or a required asset could not be read.</summary>
     public const int ConfigFailureExitCode = 3;
 
     /// <summary>True when start-up stopped on unreadable configuration.</summary>
@@ -112,13 +117,16 @@ public sealed class GameController : Behaviour
         foreach (var step in ExtraLoadSteps) yield return step;
     }
 
-    /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio.</summary>
+    /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio, the outside services and the enter-stage report.</summary>
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
     {
         ("ModelManager.LoadConfigs", ModelManager.LoadConfigs),
+        (PrefabLoadManager.RequiredAssetsStep, PrefabLoadManager.LoadRequiredAssets),
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
+        ("ThridManager.OnInit", () => vesqua.ThridManager.Instance.OnInit()),
+        ("ThirdReporter.reportEnterStage", vesqua.ThirdReporter.reportEnterStage),
     };
 
     /// <summary>Loading is done: the main menu opens (and sets up the lives); without a menu the lives start here.</summary>

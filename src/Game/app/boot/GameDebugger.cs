@@ -5,6 +5,12 @@ namespace Quendar.Game;
 /// <summary>The game's one way into the engine log.</summary>
 public static class GameDebugger
 {
+    /// <summary>
+    /// A detail for the run file, not for the player's terminal (what a screen that is not in the game yet would
+    /// have shown, for example).
+    /// </summary>
+    public static void LogDebug(string message) => Log.Debug(message);
+
     /// <summary>Writes the message as an information, warning or error line; any other level writes nothing.</summary>
     public static void LogOut(string message, ENUM_GAME_DEBUGGER_MODEL model = ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_LOG)
     {

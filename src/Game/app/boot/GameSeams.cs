@@ -18,8 +18,8 @@ public sealed class GameSeams
     /// <summary>The tutorial; null allows every balloon and rotation.</summary>
     public ILevelGuide? Guide { get; init; }
 
-    /// <summary>Where level entry, failure and finish are reported; null reports nowhere.</summary>
-    public ILevelReports? Reports { get; init; }
+    /// <summary>Where level entry, failure and finish are reported (the backend's reporter); null reports nowhere.</summary>
+    public ILevelReports? Reports { get; init; } = new vesqua.ThirdLevelReports();
 
     /// <summary>Where shown ads are reported; null reports nowhere.</summary>
     public IAdReporter? AdReporter { get; init; }

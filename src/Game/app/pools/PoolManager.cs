@@ -36,8 +36,12 @@ public static class PoolManager
     {
         if (Map.TryGetValue(key, out var existing)) return existing as ObjectPool<T>;
         var pool = new ObjectPool<T>(key, nMin, nMax);
-        // A pool that could make nothing has already taken itself down; keep it out of the map.
-        if (pool.IdleCount == 0) return null;
+        // A pool that could make nothing is taken down with its holder and kept out of the map.
+        if (pool.IdleCount == 0)
+        {
+            Node.Destroy(pool.m_TransParent);
+            return null;
+        }
         Map[key] = pool;
         return pool;
     }

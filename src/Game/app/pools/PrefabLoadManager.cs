@@ -17,7 +17,12 @@ public static partial class PrefabLoadManager
             GameDebugger.LogOut(e.Message, ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
             return null;
         }
-        return As<T>(Node.Instantiate(template));
+        var instance = Node.Instantiate(template);
+        if (As<T>(instance) is { } made) return made;
+        // An instance the caller cannot use would stay in the scene with nobody to remove it.
+        Node.Destroy(instance);
+        GameDebugger.LogOut($"{strPath} has no {typeof(T).Name}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
+        return null;
     }
 
     public static T? CloneObject<T>(T g) where T : class
@@ -40,4 +45,33 @@ public static partial class PrefabLoadManager
 
     /// <summary>Loads the shared visual assets of level play.</summary>
     public static void PrefabLoadStuff() => m_BloonExtraMeterial = LoadToMemory<Material>(OutlineMaterialPath);
+
+    /// <summary>The start-up step that reads <see cref="RequiredAssets"/>; its failure stops start-up.</summary>
+    public const string RequiredAssetsStep = "PrefabLoadManager.LoadRequiredAssets";
+
+    /// <summary>Assets no level can do without: the UI atlas and the battle page.</summary>
+    public static readonly (string Path, Type Type)[] RequiredAssets =
+    [
+        (SpritesTool.AtlasPath + "ImgAtlas", typeof(SpriteAtlas)),
+        (BattleUIPanel.PagePath, typeof(Node)),
+    ];
+
+    /// <summary>Reads every required asset once, so a missing or damaged one is found while loading, not in play.</summary>
+    /// <exception cref="InvalidDataException">One cannot be read; the message names it.</exception>
+    public static void LoadRequiredAssets()
+    {
+        var resources = EngineContext.Current.Resources;
+        foreach (var (path, type) in RequiredAssets)
+        {
+            try
+            {
+                if (type == typeof(SpriteAtlas)) resources.Load<SpriteAtlas>(path);
+                else resources.Load<Node>(path);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new InvalidDataException(e.Message.Contains(path, StringComparison.Ordinal) ? e.Message : $"{path}: {e.Message}", e);
+            }
+        }
+    }
 }

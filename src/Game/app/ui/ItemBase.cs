@@ -23,6 +23,12 @@ public abstract class ItemBase
         if (bDestroy) UIManager.Instance?.AddOpanPageToList(this, false);
     }
 
-    /// <summary>What the back action does to this page; pages that can be closed override it.</summary>
+    /// <summary>Takes the page down; pages that can be closed override it.</summary>
     public virtual void CloseUI() { }
+
+    /// <summary>
+    /// What the back key does on this page: closes it unless the page says otherwise. A page whose closing would
+    /// leave something half done (the battle page during a level) does something else instead.
+    /// </summary>
+    public virtual void OnBackKey() => CloseUI();
 }

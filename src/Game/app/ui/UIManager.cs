@@ -89,7 +89,11 @@ public sealed class UIManager : Behaviour
         return null;
     }
 
-    /// <summary>The back action: closes the last opened page that is showing and not exempt.</summary>
+    /// <summary>
+    /// The back action: the last opened page that is showing and not exempt gets the back key (which closes most
+    /// pages). Only pages shown through <see cref="ItemBase.Show"/> are candidates; what lives inside a page (its
+    /// flying stars, its effects) goes with the page, never by itself.
+    /// </summary>
     public void EscToClosePage()
     {
         if (m_listAddOpenUIPanel == null) return;
@@ -99,7 +103,7 @@ public sealed class UIManager : Behaviour
             var type = page.GetType();
             if (!Node.Exists(page.m_Trans) || !page.m_Trans!.ActiveInHierarchy) continue;
             if (m_Wobb_BaseWindow.Contains(type) || m_listIngoneWindow.Contains(type)) continue;
-            page.CloseUI();
+            page.OnBackKey();
             return;
         }
     }

@@ -22,9 +22,8 @@ public static class Debugger
 
     private static string? s_logFilePath;
 
-    /// <summary>The log file: the data folder joined with "game2.log", fixed on first use.</summary>
-    public static string logFilePath => s_logFilePath ??= Path.Combine(
-        EngineContext.CurrentOrNull?.DataFolder ?? AppContext.BaseDirectory, LogFileName);
+    /// <summary>The log file: the data folder joined with "game2.log", fixed on first use; empty for a game with no data folder (no file is written).</summary>
+    public static string logFilePath => s_logFilePath ??= EngineContext.CurrentOrNull?.DataFolder is { Length: > 0 } folder ? Path.Combine(folder, LogFileName) : "";
 
     /// <summary>Forgets the log file's place (a new game in the same process may have another data folder) and switches logging off.</summary>
     public static void Reset()
@@ -77,6 +76,7 @@ public static class Debugger
         if (!IsLog) return;
         var now = EngineContext.CurrentOrNull?.Clock.UtcNow ?? DateTime.UtcNow;
         var line = string.Format(CultureInfo.InvariantCulture, "Time : {0} tag:{1}   msg:{2}  ", now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture), tag, message);
+        if (logFilePath.Length == 0) return;
         File.AppendAllText(logFilePath, line + Environment.NewLine);
     }
 

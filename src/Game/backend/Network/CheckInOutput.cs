@@ -1,0 +1,5 @@
+namespace vesqua.Network;
+
+public sealed class CheckInOutput : APIOutput
+{
+}
