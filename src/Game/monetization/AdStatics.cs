@@ -15,9 +15,10 @@ public static class AdStatics
     public static void Boot(EngineContext ctx)
     {
         RegisterScripts(ctx);
-        ThridServices.StartAds = AdMediationManager.StartAds;
-        ThridServices.LoadAdConfig = config => AdMediationManager.Instance.LoadConfig(config);
-        ThridServices.AdBridgeEvent = message => AdMediationManager.Instance.onAppLovinEventReceived(message);
+        // An entry already set before boot (a test's recorder) is kept.
+        ThridServices.StartAds ??= AdMediationManager.StartAds;
+        ThridServices.LoadAdConfig ??= config => AdMediationManager.Instance.LoadConfig(config);
+        ThridServices.AdBridgeEvent ??= message => AdMediationManager.Instance.onAppLovinEventReceived(message);
         RewardedAds.Current = LoadingAdUIPanel.Instance;
     }
 
