@@ -15,7 +15,8 @@ internal sealed class AdHarness : IDisposable
         Game = new GameHarness(dataFolder: dataFolder);
         MediationSdk.Settings = settings;
         Game.Boot(new GameSeams { AdReporter = Reporter });
-        Game.Host.RunUntil(() => GameController.bDataLoaded && AdMediationManager.Existing?.initialized == true, 5f);
+        // As a player would: loading has finished and whatever opens after it is up.
+        Assert.True(Game.Host.RunUntil(() => GameController.bDataLoaded && !LoadingUIPanel.HasInstance && AdMediationManager.Existing?.initialized == true, 5f));
         Game.Host.Step();
         var e = MediationSdk.Rewarded;
         e.OnAdDisplayedEvent += (_, _) => Notices.Add("displayed");

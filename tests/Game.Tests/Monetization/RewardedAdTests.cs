@@ -165,14 +165,18 @@ public class RewardedAdTests
     {
         using var h = new AdHarness(Fill("never") with { LoadSeconds = 0.5f });
         var driver = h.Ads.rewardAds!;
-        h.Host.RunFor(0.6f);
-        Assert.Equal(1, driver.retryAttempt);
-        h.Host.RunFor(2.6f); // retried after 2 s, failed again
-        Assert.Equal(2, driver.retryAttempt);
+        var failures = new List<(float At, int Attempt)>();
+        float? loadedAt = null;
+        MediationSdk.Rewarded.OnAdLoadFailedEvent += (_, _) => failures.Add((h.Host.Elapsed, driver.retryAttempt));
+        MediationSdk.Rewarded.OnAdLoadedEvent += (_, _) => loadedAt = h.Host.Elapsed;
+        Assert.True(h.Host.RunUntil(() => failures.Count >= 2, 30f));
+        // Each try comes 2, 4, 8 … seconds after the last failure; its answer takes the load's half second.
+        var (first, second) = (failures[0], failures[1]);
+        Assert.Equal(first.Attempt + 1, second.Attempt);
+        Assert.Equal(MathF.Pow(2, Math.Min(6, first.Attempt)) + 0.5f, second.At - first.At, 1);
         MediationSdk.Settings = Fill("always");
-        h.Host.RunFor(3.6f); // the next try is 4 s after the second failure
-        Assert.False(RewardedAds.Current.IsCanShow());
-        h.Host.RunFor(0.4f);
+        Assert.True(h.Host.RunUntil(() => loadedAt != null, 70f));
+        Assert.Equal(MathF.Pow(2, Math.Min(6, second.Attempt)), loadedAt!.Value - second.At, 1);
         Assert.True(RewardedAds.Current.IsCanShow());
         Assert.Equal(0, driver.retryAttempt);
     }
