@@ -25,6 +25,7 @@ public static class CommandLine
           --level N               once loading has finished, spend a life and play level N (the game scene)
           --backend URL           send the backend's requests and the event uploads to URL (http://host:port) instead of
                                   the shipped development server
+          --ads FILL              simulated ads: always (no waiting), never, fail-display, after:SECONDS (default after:3)
         """;
 
     /// <summary>The options, or an error message (null options), or <paramref name="help"/> when help was asked for.</summary>
@@ -46,7 +47,7 @@ public static class CommandLine
                 value = arg[(eq + 1)..];
                 inline = true;
             }
-            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level" or "--backend";
+            bool takesValue = name is "--data-dir" or "--seed" or "--size" or "--script" or "--frames" or "--quit-after" or "--screenshot" or "--scene" or "--balloons" or "--level" or "--backend" or "--ads";
             if (takesValue && !inline)
             {
                 if (i + 1 >= args.Length) return Fail($"option {name} needs a value", out error);
@@ -121,6 +122,11 @@ public static class CommandLine
                         || value.EndsWith('/') || backend.PathAndQuery != "/" || backend.UserInfo.Length > 0)
                         return Fail($"--backend '{value}' is not an http:// or https:// address of a server without a path (for example http://127.0.0.1:5080)", out error);
                     o = o with { Backend = value };
+                    break;
+                case "--ads":
+                    try { new Quendar.Platform.Ads.AdSimSettings().WithFill(value, "--ads"); }
+                    catch (ArgumentException e) { return Fail(e.Message, out error); }
+                    o = o with { Ads = value };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);

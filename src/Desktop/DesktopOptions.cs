@@ -20,4 +20,6 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     /// <summary>Where the backend's requests and the event uploads go instead of the shipped development server.</summary>
     public string? Backend { get; init; }
+    /// <summary>How the simulated ads fill (always, never, fail-display, after:N); null keeps the data folder's ads.json.</summary>
+    public string? Ads { get; init; }
 }

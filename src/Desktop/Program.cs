@@ -37,6 +37,7 @@ public static class Program
         }
         using (session)
         {
+            if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
             try
             {
                 return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
@@ -47,6 +48,23 @@ public static class Program
                 Console.Error.WriteLine($"quendar: {e.Message}");
                 return ExitFailure;
             }
+        }
+    }
+
+    /// <summary>The simulated ads: the data folder's ads.json, then --ads; a headless run's ads end by themselves.</summary>
+    private static bool ApplyAdSettings(DesktopOptions o, string dataFolder)
+    {
+        try
+        {
+            var ads = Quendar.Platform.Ads.AdSimSettings.Load(dataFolder);
+            if (o.Ads != null) ads = ads.WithFill(o.Ads, "--ads");
+            Quendar.Platform.Ads.MediationSdk.Settings = ads with { AutoFinish = o.Headless };
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"quendar: {e.Message}");
+            return false;
         }
     }
 

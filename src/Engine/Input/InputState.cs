@@ -81,6 +81,9 @@ public sealed class InputState
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _downThisFrame.Contains(key);
     public bool GetKeyUp(Key key) => _upThisFrame.Contains(key);
+
+    /// <summary>Takes this frame's press of a key away from everything that asks later in the frame (an overlay that owns the back key). True when it was pressed.</summary>
+    public bool ConsumeKeyDown(Key key) => _downThisFrame.Remove(key);
 }
 
 /// <summary>Shorthand for the running engine's input.</summary>

@@ -32,6 +32,15 @@ public static class AndroidClasses
         }
     }
 
+    internal static object Create(string className, object?[] args)
+    {
+        Func<object>? f;
+        lock (Factories) Factories.TryGetValue(className, out f);
+        if (f == null) throw new InvalidOperationException($"The Android class '{className}' has no desktop stand-in.");
+        if (args.Length != 0) throw new MissingMethodException($"The desktop stand-in of '{className}' is made with no constructor arguments.");
+        return f();
+    }
+
     internal static object? Invoke(string className, object target, string method, object?[] args)
     {
         var candidates = target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)

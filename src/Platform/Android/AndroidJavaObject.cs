@@ -6,6 +6,12 @@ namespace Quendar.Platform;
 /// </summary>
 public class AndroidJavaObject
 {
+    /// <summary>Creates an object of the class (its desktop stand-in, made with no arguments); a class nobody registered fails with a clear error.</summary>
+    public AndroidJavaObject(string className, params object?[] args)
+        : this(className, AndroidClasses.Create(className, args))
+    {
+    }
+
     internal AndroidJavaObject(string className, object implementation)
     {
         ClassName = className;

@@ -28,6 +28,9 @@ public class CommandLineTests
     [InlineData("--backend http://127.0.0.1:5080/", "--backend 'http://127.0.0.1:5080/'")]
     [InlineData("--backend http://127.0.0.1:5080/v2", "--backend 'http://127.0.0.1:5080/v2'")]
     [InlineData("--backend http://me:pw@127.0.0.1:5080", "without a path")]
+    [InlineData("--ads sometimes", "--ads: ad fill 'sometimes' is not one of always, never, fail-display, after:SECONDS")]
+    [InlineData("--ads after:-1", "--ads: ad fill 'after:-1'")]
+    [InlineData("--ads", "--ads needs a value")]
     public void Bad_options_are_refused_naming_what_is_wrong(string line, string expected)
     {
         var options = CommandLine.Parse(line.Split(' '), out var error, out var help);
@@ -39,12 +42,12 @@ public class CommandLineTests
     [Fact]
     public void Good_options_are_read_in_both_spellings()
     {
-        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute", "--backend=http://127.0.0.1:5081" }, out var error, out _);
+        var o = CommandLine.Parse(new[] { "--seed", "-7", "--size=1280x720", "--frames", "30", "--quit-after", "2.5", "--scene", "showcase", "--data-dir", "/tmp/q", "--script", "-", "--mute", "--backend=http://127.0.0.1:5081", "--ads", "after:2" }, out var error, out _);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Seed = -7, Width = 1280, Height = 720, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
-            Backend = "http://127.0.0.1:5081",
+            Backend = "http://127.0.0.1:5081", Ads = "after:2",
         }, o);
         var defaults = CommandLine.Parse(Array.Empty<string>(), out _, out _)!;
         Assert.Equal((540, 960, "game", false), (defaults.Width, defaults.Height, defaults.Scene, defaults.Headless));

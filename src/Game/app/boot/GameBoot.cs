@@ -57,6 +57,7 @@ public static class GameBoot
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
         var game = canvas.AddComponent<GameController>();
         game.Seams = seams;
+        AdStatics.Boot(ctx);
         return game;
     }
 

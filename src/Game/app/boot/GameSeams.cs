@@ -22,6 +22,9 @@ public sealed class GameSeams
     /// <summary>Where level entry, failure and finish are reported (the backend's reporter); null reports nowhere.</summary>
     public ILevelReports? Reports { get; init; } = new vesqua.ThirdLevelReports();
 
+    /// <summary>Where shown ads are reported; null reports nowhere.</summary>
+    public IAdReporter? AdReporter { get; init; }
+
     private static readonly GameSeams None = new();
 
     /// <summary>The running game's seams; the defaults before a boot or after the root object has gone.</summary>

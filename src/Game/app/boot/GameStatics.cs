@@ -19,6 +19,7 @@ public static class GameStatics
         ModelManager.Reset,
         MessengerInternal.Reset,
         BattleUIPanel.ResetStatics,
+        AdStatics.Reset,
     };
 
     /// <summary>Adds the reset of another singleton (called from that class's static set-up).</summary>
