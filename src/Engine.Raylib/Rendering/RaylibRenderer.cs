@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<StringRenderer> _strings = new(128);
     private readonly List<ParticleSystem> _particles = new(32);
+    private readonly List<TextMesh> _texts = new(8);
     private readonly List<DrawItem> _opaque = new(512);
     private readonly List<DrawItem> _transparent = new(256);
     private readonly Vector3[] _stringPoints = new Vector3[129];
@@ -57,13 +58,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.Reset();
         Collect(context.Scene);
+        // The interface is drawn in camera order, with the camera that carries the canvas: cameras after it (a
+        // spotlight at the same depth made later, or a higher depth) draw over the interface.
+        var uiRoot = context.Ui.Root;
+        bool uiPainted = false;
         foreach (var cam in Camera.AllCameras())
         {
             if (!cam.IsActiveAndEnabled) continue;
             RenderCamera(cam);
             Stats.Cameras++;
+            if (!uiPainted && uiRoot != null && cam.TargetTexture == null && IsUnder(cam.Node, uiRoot))
+            {
+                PaintUi(context);
+                uiPainted = true;
+            }
         }
-        PaintUi(context);
+        if (!uiPainted) PaintUi(context);
+    }
+
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
     }
 
     // ------------------------------------------------------------------ scene walk
@@ -73,6 +90,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Clear();
         _strings.Clear();
         _particles.Clear();
+        _texts.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
@@ -93,6 +111,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     break;
                 case ParticleSystem ps when ps.Enabled && Component.Exists(ps) && ps.ParticleCount > 0:
                     _particles.Add(ps);
+                    break;
+                case TextMesh tm when tm.Enabled && tm.Text.Length > 0 && Component.Exists(tm):
+                    _texts.Add(tm);
                     break;
             }
         }
@@ -145,8 +166,51 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        if (!toTexture) DrawTexts(cam, w, h);
         if (toTexture) Raylib_cs.Raylib.EndTextureMode();
         SetWindow2D();
+    }
+
+    // Texts in the scene: over what the camera drew, centred on their node and facing the camera, as big as a line of
+    // their height appears at their distance.
+    private void DrawTexts(Camera cam, int w, int h)
+    {
+        if (_texts.Count == 0 || Fonts == null) return;
+        int mask = cam.CullingMask;
+        var vp = Viewport;
+        bool any = false;
+        foreach (var tm in _texts)
+        {
+            if (!InMask(mask, tm.Node)) continue;
+            var sp = cam.WorldToScreenPoint(tm.Node.Position);
+            if (sp.Z <= cam.NearClip) continue;
+            float unitsHigh = cam.Orthographic ? 2f * cam.OrthographicSize : 2f * sp.Z * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f);
+            float size = tm.WorldLineHeight / unitsHigh * h;
+            if (size < 1f) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.Viewport(vp.X, Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom, w, h);
+                Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            var style = new TextStyle
+            {
+                Size = size,
+                Color = tm.Color,
+                Horizontal = TextHorizontalAlign.Center,
+                Vertical = TextVerticalAlign.Middle,
+                Wrap = false,
+                RichText = true,
+            };
+            var box = new Rectangle(sp.X - w, h - sp.Y - h, 2f * w, 2f * h);
+            Fonts.Draw(tm.Text, box, style);
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Clear(Camera cam, PixelRect area, int framebufferHeight)

@@ -23,12 +23,23 @@ public sealed class CameraList
         }
     }
 
-    /// <summary>Enabled cameras sorted by depth (lowest first).</summary>
+    /// <summary>Enabled cameras sorted by depth (lowest first); cameras of the same depth in the order they woke.</summary>
     public List<Camera> Sorted()
     {
         var list = new List<Camera>();
         foreach (var c in _active) if (c.IsActiveAndEnabled) list.Add(c);
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        // Insertion sort: stable, and the list is a handful of cameras.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Depth > c.Depth)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
         return list;
     }
 
