@@ -208,6 +208,8 @@ public class GuidanceTests
     [InlineData(3, ItemConfig.Item_HintID, "ButTip", "")]
     [InlineData(5, ItemConfig.Item_WithdrawID, "ButWithdraw", "F02")]
     [InlineData(8, ItemConfig.Item_RefreshID, "ButReset", "F04 F05 F06")]
+    [InlineData(13, ItemConfig.Item_SwitchID, "ButSwitch", "")]
+    [InlineData(25, ItemConfig.Item_TimeID, "ButTime", "")]
     public void APropTipsCopiedButtonUsesThePropOnceAndCompletesTheLevelsTutorial(int level, int itemId, string button, string prepared)
     {
         using var h = Harness();
@@ -248,7 +250,9 @@ public class GuidanceTests
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), Stored);
         if (itemId == ItemConfig.Item_HintID) Assert.True(Taken(h) > takenBefore, "the hint sent nothing");
         else Assert.Equal("", h.TrayText);
-        AssertCountdownRuns(h, fc);
+        // The freeze holds the clock by itself; any other prop leaves it running.
+        if (itemId == ItemConfig.Item_TimeID) Assert.Equal(10, fc.m_nFrozenGameTime);
+        else AssertCountdownRuns(h, fc);
     }
 
     [Theory]
