@@ -63,6 +63,17 @@ public static class Generator
             return 1;
         }
         Console.WriteLine($"{skyPath}: {sky.Width}x{sky.Height}");
+
+        var frame = GuidanceFrame.Frame();
+        string framePath = Path.Combine(assetsDir, "Textures", "guidance_frame.png");
+        var frameBytes = frame.ToRgba8();
+        PngWriter.Write(framePath, frameBytes, frame.Width, frame.Height);
+        if (!PngReader.Decode(File.ReadAllBytes(framePath)).Rgba.AsSpan().SequenceEqual(frameBytes))
+        {
+            Console.Error.WriteLine($"error: {framePath} does not read back as written");
+            return 1;
+        }
+        Console.WriteLine($"{framePath}: {frame.Width}x{frame.Height}");
         if (EmblemsWriter.Write(assetsDir) != 0) return 1;
 
         var atlasCanvas = Canvas.FromRgba8(px, w, h);

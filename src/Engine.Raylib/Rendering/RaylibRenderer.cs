@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<MeshRenderer> _meshes = new(256);
     private readonly List<StringRenderer> _strings = new(128);
     private readonly List<ParticleSystem> _particles = new(32);
+    private readonly List<TextMesh> _texts = new(8);
     private readonly List<DrawItem> _opaque = new(512);
     private readonly List<DrawItem> _transparent = new(256);
     private readonly Vector3[] _stringPoints = new Vector3[129];
@@ -206,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Clear();
         _strings.Clear();
         _particles.Clear();
+        _texts.Clear();
         var drawables = scene.Drawables;
         for (int i = 0; i < drawables.Count; i++)
         {
@@ -221,6 +223,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     break;
                 case ParticleSystem ps when ps.Enabled && Component.Exists(ps) && ps.ParticleCount > 0:
                     _particles.Add(ps);
+                    break;
+                case TextMesh tm when tm.Enabled && tm.Text.Length > 0 && Component.Exists(tm):
+                    _texts.Add(tm);
                     break;
             }
         }
@@ -281,8 +286,53 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        if (!toTexture) DrawTexts(cam, w, h, captured);
         if (toTexture || captured) Raylib_cs.Raylib.EndTextureMode();
         SetWindow2D();
+    }
+
+    // Texts in the scene: over what the camera drew, centred on their node and facing the camera, as big as a line of
+    // their height appears at their distance.
+    private void DrawTexts(Camera cam, int w, int h, bool captured)
+    {
+        if (_texts.Count == 0 || Fonts == null) return;
+        int mask = cam.CullingMask;
+        var vp = Viewport;
+        bool any = false;
+        foreach (var tm in _texts)
+        {
+            if (!InMask(mask, tm.Node)) continue;
+            var sp = cam.WorldToScreenPoint(tm.Node.Position);
+            if (sp.Z <= cam.NearClip) continue;
+            float unitsHigh = cam.Orthographic ? 2f * cam.OrthographicSize : 2f * sp.Z * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f);
+            float size = tm.WorldLineHeight / unitsHigh * h;
+            if (size < 1f) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                // Into the anti-aliasing target the viewport starts at its corner; on the screen it sits in the window.
+                if (captured) Rlgl.Viewport(0, 0, w, h);
+                else Rlgl.Viewport(vp.X, Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom, w, h);
+                Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            var style = new TextStyle
+            {
+                Size = size,
+                Color = tm.Color,
+                Horizontal = TextHorizontalAlign.Center,
+                Vertical = TextVerticalAlign.Middle,
+                Wrap = false,
+                RichText = true,
+            };
+            var box = new Rectangle(sp.X - w, h - sp.Y - h, 2f * w, 2f * h);
+            Fonts.Draw(tm.Text, box, style);
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Clear(Camera cam, PixelRect area, int framebufferHeight)

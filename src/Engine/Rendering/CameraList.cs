@@ -23,7 +23,7 @@ public sealed class CameraList
         }
     }
 
-    /// <summary>Enabled cameras sorted by depth (lowest first).</summary>
+    /// <summary>Enabled cameras sorted by depth (lowest first); cameras of the same depth in the order they woke.</summary>
     public List<Camera> Sorted()
     {
         var list = new List<Camera>();

@@ -25,13 +25,13 @@ public sealed class Scene
     private readonly List<Component> _drawables = new(256);
 
     /// <summary>
-    /// What the renderer can draw: the mesh renderers, strings and particle systems on nodes that are active in the
+    /// What the renderer can draw: the mesh renderers, strings, particle systems and scene texts on nodes that are active in the
     /// hierarchy, kept as nodes join, leave, wake and sleep (in the order they came), so a frame walks only these.
     /// Whether each one is enabled is the renderer's to check.
     /// </summary>
     public IReadOnlyList<Component> Drawables => _drawables;
 
-    internal static bool IsDrawable(Component c) => c is MeshRenderer or StringRenderer or ParticleSystem;
+    internal static bool IsDrawable(Component c) => c is MeshRenderer or StringRenderer or ParticleSystem or TextMesh;
 
     internal void AddDrawable(Component c)
     {

@@ -55,7 +55,7 @@ public sealed partial class FightController : Behaviour
     /// <summary>The level controller if one exists, without making one.</summary>
     public static FightController? Existing => SceneSingleton<FightController>.Existing;
 
-    /// <summary>The tutorial, once there is one; null allows every balloon and rotation.</summary>
+    /// <summary>The tutorial (the game's own unless a test gave a stand-in); null allows every balloon and rotation.</summary>
     public static ILevelGuide? Guide => GameSeams.Current.Guide;
 
     private static ILevelReports? Reports => GameSeams.Current.Reports;
@@ -258,9 +258,10 @@ public sealed partial class FightController : Behaviour
                 break;
             case ENUM_GAME_STATUS.EM_GAME_GOING:
                 GameDebugger.LogOut("Game Started ！！！");
+                // The tutorial first: while it guides, not even the countdown's first tick (which comes at once) counts.
+                if (!bFromPause) Guide?.StartGuide(m_nLevelID, 1);
                 RegiterTimer(true);
                 if (m_nLeftComboTime > 0f) RegisterComboTimer(true);
-                if (!bFromPause) Guide?.StartGuide(m_nLevelID, 1);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON:
                 GameDebugger.LogOut("Game Finish：No More Bloon ！！！");

@@ -2,7 +2,7 @@ using Quendar.Engine;
 
 namespace Quendar.Game;
 
-/// <summary>What level play asks of the tutorial. Without one (<see cref="FightController.Guide"/> null) everything is allowed.</summary>
+/// <summary>What level play asks of the tutorial (<see cref="GuidanceManager.Guide"/>; tests may give a stand-in). Without one (<see cref="FightController.Guide"/> null) everything is allowed.</summary>
 public interface ILevelGuide
 {
     /// <summary>True while a guided step runs; the countdown stands still meanwhile.</summary>

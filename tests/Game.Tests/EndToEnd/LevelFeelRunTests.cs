@@ -20,7 +20,8 @@ public sealed class LevelFeelRunTests : IDisposable
     [Fact]
     public void TheTrayWarnsWithOneSlotLeftAndTheClockOverItsLastTenSeconds()
     {
-        using var game = new GameProcess(_dataDir, "--level", "3");
+        // Level 4 has no tutorial step of its own, so the tray is the player's alone.
+        using var game = new GameProcess(_dataDir, "--level", "4");
         Assert.Equal("@ok", game.Send("wait 3"));
         Assert.False(Warnings(game).GetProperty("tray").GetBoolean());
         // Two each of three styles: six of seven slots, no triple.

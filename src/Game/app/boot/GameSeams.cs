@@ -16,8 +16,8 @@ public sealed class GameSeams
     /// <summary>The main menu; null for none (a player's run then goes straight into play).</summary>
     public IMainMenu? Menu { get; init; } = new MainMenu();
 
-    /// <summary>The tutorial; null allows every balloon and rotation.</summary>
-    public ILevelGuide? Guide { get; init; }
+    /// <summary>The tutorial (<see cref="GuidanceManager"/>); a test may give a stand-in, and null allows every balloon and rotation.</summary>
+    public ILevelGuide? Guide { get; init; } = GuidanceManager.Guide;
 
     /// <summary>Where level entry, failure and finish are reported (the backend's reporter); null reports nowhere.</summary>
     public ILevelReports? Reports { get; init; } = new vesqua.ThirdLevelReports();
