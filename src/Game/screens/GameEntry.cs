@@ -18,6 +18,8 @@ public sealed class GameEntry : DialogBase
     private Action<int>? m_ItemHandler;
     private bool m_Listening;
 
+    public override string? DefaultButtonPath => "Frame/BtnStart";
+
     protected override void Awake()
     {
         base.Awake();

@@ -26,6 +26,8 @@ public sealed class GameWin : DialogBase
     /// <summary>The chest dialog opened by this win while it is open.</summary>
     public OpenChest? m_Chest;
 
+    public override string? DefaultButtonPath => "Frame/BtnNext";
+
     protected override void Awake()
     {
         base.Awake();
