@@ -17,6 +17,7 @@ public sealed class MainUI_Home
     public Button? m_ButNoAd;
     public Text? m_ButTxt;
     public GameEntry? m_EntryLayer;
+    public DailyReward? m_DailyLayer;
 
     private readonly Action<int> m_ItemHandler;
     private readonly Action<int, int> m_EnergyHandler;
@@ -58,6 +59,8 @@ public sealed class MainUI_Home
         RefreshItemId(ItemConfig.Item_CoinID);
         DialogParts.SetText(m_ButTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.m_nPassedLevel + 1));
         EnergyController.Instance.InitEnergy();
+        // The first menu of a new day offers the day's reward.
+        m_DailyLayer = DailyReward.ShowIfDue(m_DailyLayer);
     }
 
     /// <summary>Play: the level-entry dialog, or the more-lives dialog while no life is left.</summary>
@@ -77,6 +80,8 @@ public sealed class MainUI_Home
     {
         if (m_EntryLayer != null && m_EntryLayer.IsAlive) Node.Destroy(m_EntryLayer.Node);
         m_EntryLayer = null;
+        if (m_DailyLayer != null && m_DailyLayer.IsAlive) Node.Destroy(m_DailyLayer.Node);
+        m_DailyLayer = null;
         Listen(false);
         if (m_Trans.IsAlive) Node.Destroy(m_Trans);
     }
