@@ -13,7 +13,8 @@ public static class CommandLine
           --help                  show this help and exit
           --data-dir DIR          where the settings store and the run logs live
           --seed N                seed of the game's random generator (an integer)
-          --size WxH              window size in pixels (default 540x960); the game keeps a 9:16 portrait view inside it
+          --size WxH              window size in pixels (default: as the window was left; the first start 540x960,
+                                  shrunk to 90 % of the screen's height); the game keeps a 9:16 portrait view inside it
           --headless              run without a window, in fixed 1/60 s steps
           --script FILE|-         drive the game from a scenario script (a file, or - for standard input)
           --frames N              run N frames, then exit (frames advance exactly 1/60 s)
@@ -75,7 +76,7 @@ public static class CommandLine
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--size '{value}' is not WIDTHxHEIGHT with each between 100 and 16384 (for example 540x960)", out error);
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

@@ -7,6 +7,8 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>True when --size gave the size: the window opens at it instead of its remembered place.</summary>
+    public bool SizeGiven { get; init; }
     public bool Headless { get; init; }
     /// <summary>A script file, or "-" for standard input.</summary>
     public string? Script { get; init; }

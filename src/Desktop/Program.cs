@@ -100,6 +100,8 @@ public static class Program
             Height = o.Height,
             FixedStep = counted ? 1f / 60f : null,
             Audio = !o.Mute,
+            // The game's window fits the desktop and is remembered; a size asked for, and the check scenes, stay as given.
+            PlacementFolder = o.Scene == "game" && !o.SizeGiven ? session.DataFolder : null,
             Engine = session.EngineOptions(o),
         });
         BuildScene(o, host.Context, host.Renderer);

@@ -76,6 +76,44 @@ public sealed class WindowHost : EngineHost
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        if (_options.PlacementFolder != null) Place(_options.PlacementFolder);
+    }
+
+    /// <summary>The monitors' rectangles on the desktop, the main one first.</summary>
+    public static IReadOnlyList<PixelRect> Monitors()
+    {
+        var list = new List<PixelRect>();
+        int count = Raylib_cs.Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+            int w = Raylib_cs.Raylib.GetMonitorWidth(i), h = Raylib_cs.Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new PixelRect((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    // Opens where the window was last time, back on the main monitor when that is off every monitor; the first
+    // start fits the wanted size into the main monitor.
+    private void Place(string folder)
+    {
+        var monitors = Monitors();
+        if (monitors.Count == 0) return;
+        var saved = WindowPlacement.Load(folder);
+        var rect = saved is PixelRect s ? WindowPlacement.OnScreen(s, monitors) : WindowPlacement.FirstStart(monitors[0], _options.Width, _options.Height);
+        if (saved is PixelRect was && was != rect) Log.Info($"The window's remembered place {was} is off the screen; it opens at {rect}.");
+        Raylib_cs.Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib_cs.Raylib.SetWindowPosition(rect.X, rect.Y);
+    }
+
+    /// <summary>The window's place on the desktop (its drawing area, without the frame the desktop adds).</summary>
+    public PixelRect WindowRect
+    {
+        get
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            return new PixelRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
     }
 
     public RaylibRenderer Renderer { get; }
@@ -185,6 +223,9 @@ public sealed class WindowHost : EngineHost
     /// <summary>Saves the settings store after the quit notice, while the engine still runs.</summary>
     protected override void OnQuitting()
     {
+        // A full-screen or minimised window says nothing about where the player keeps it.
+        if (_options.PlacementFolder != null && !Context.Screen.FullScreen && !Raylib_cs.Raylib.IsWindowMinimized())
+            WindowPlacement.Save(_options.PlacementFolder, WindowRect);
         if (!Context.HasSettings) return;
         // A store that cannot be written was reported while the game ran; one line says what is lost now.
         try { Context.Settings.Save(); }

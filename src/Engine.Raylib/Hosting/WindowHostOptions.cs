@@ -20,6 +20,12 @@ public sealed class WindowHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>Folder of the fonts; default: the assets' Fonts folder.</summary>
     public string? FontsFolder { get; init; }
+    /// <summary>
+    /// When set, the window's place and size are remembered in this folder (<see cref="WindowPlacement"/>): the
+    /// first start fits the wanted size into the main monitor, later starts open where the window was. Null opens
+    /// exactly <see cref="Width"/> by <see cref="Height"/> and remembers nothing (a size the player asked for, check scenes).
+    /// </summary>
+    public string? PlacementFolder { get; init; }
     public EngineOptions Engine { get; init; } = new();
     /// <summary>Colour of the bars beside (or above and below) the portrait viewport.</summary>
     public Color BarColor { get; init; } = Color.Black;

@@ -139,6 +139,11 @@ public sealed class ScriptRunner
                 Need(args, 5, "drag X1 Y1 X2 Y2 SECONDS", exact: true);
                 Drag(new Vector2(Number(args[0], "X1"), Number(args[1], "Y1")), new Vector2(Number(args[2], "X2"), Number(args[3], "Y2")), Seconds(args[4], "drag"));
                 return "@ok";
+            case "wheel":
+                Need(args, 1, "wheel NOTCHES", exact: true);
+                Ctx.Input.QueueWheel(Number(args[0], "NOTCHES"));
+                _driver.Step(1);
+                return "@ok";
             case "key":
                 Need(args, 1, "key NAME", exact: true);
                 if (!KeyNames.TryParse(args[0], out var key)) throw new ScriptException($"unknown key '{args[0]}'");

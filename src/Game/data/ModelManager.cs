@@ -78,6 +78,7 @@ public static class ModelManager
         LoadBuyPropsModel();
         LoadAudion();
         LoadShopModel();
+        DailyRewardModel.Load();
     }
 
     public static void LoadBloonModel()
@@ -256,7 +257,7 @@ public static class ModelManager
         return new InvalidDataException($"{path}:{what} JSON error{where}{member}: {message}", e);
     }
 
-    private static List<T> ReadArray<T>(string path) where T : class
+    internal static List<T> ReadArray<T>(string path) where T : class
     {
         var list = Parse<List<T?>>(path, LoadConfigText(path));
         var result = new List<T>(list.Count);

@@ -15,6 +15,8 @@ public sealed class BloonRotation : Behaviour
     public const float StopStep = 0.001f;
     /// <summary>Share of the step kept each frame while the cluster turns on by itself.</summary>
     public const float InertiaKeep = 0.9f;
+    /// <summary>How far one wheel notch turns the cluster in all, the run-out included (degrees).</summary>
+    public const float WheelDegrees = 30f;
 
     public Node? m_Trans;
     public Node? m_GiftBox;
@@ -73,6 +75,17 @@ public sealed class BloonRotation : Behaviour
             SetRotation(m_DeltH, m_DeltV);
         }
         if (released) FightController.Guide?.RotateTipFinished();
+
+        // The mouse wheel turns the cluster about its upright axis, a notch at a time, and lets it run out like a flick.
+        float wheel = input.WheelDelta;
+        if (wheel != 0f && !held)
+        {
+            m_SmoothFlag = true;
+            m_DeltH = wheel * WheelDegrees * (1f - InertiaKeep);
+            m_DeltV = 0f;
+            SetRotation(m_DeltH, m_DeltV);
+            FightController.Guide?.RotateTipFinished();
+        }
 
         if (m_SmoothFlag && !m_TouchFlag)
         {

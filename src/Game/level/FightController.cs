@@ -72,12 +72,13 @@ public sealed partial class FightController : Behaviour
     // ---------------------------------------------------------------- entry points
 
     /// <summary>The level-entry dialog's start button: spends a life and plays the level after the last one passed.</summary>
-    public void EnterGame()
+    public void EnterGame(int level = 0)
     {
         if (!bLivesOk()) return;
         EnergyController.Instance.bAddEnergy(-1);
         AudioManager.Instance.Play("Game_Click");
-        StartGame(UserData.m_nPassedLevel + 1);
+        // 0 plays the next level; a passed level (from the level map) is played again.
+        StartGame(level is > 0 && level <= UserData.m_nPassedLevel + 1 ? level : UserData.m_nPassedLevel + 1);
         Menu?.CloseMainMenu();
         ShowGameBg(true);
     }

@@ -29,6 +29,8 @@ public sealed class ArticleUnlock : DialogBase
 
     private RenderTexture? m_PreviewTexture;
 
+    public override string? DefaultButtonPath => "Frame/BtnClaim";
+
     protected override void Awake()
     {
         base.Awake();

@@ -18,6 +18,28 @@ public sealed class GameEntry : DialogBase
     private Action<int>? m_ItemHandler;
     private bool m_Listening;
 
+    public override string? DefaultButtonPath => "Frame/BtnStart";
+
+    /// <summary>The level the dialog offers: a passed one to play again (from the level map), or 0 for the next level.</summary>
+    public int m_nLevel;
+
+    /// <summary>Offers the next level.</summary>
+    public override void Show()
+    {
+        m_nLevel = 0;
+        base.Show();
+    }
+
+    /// <summary>Offers <paramref name="level"/> (a passed level to play again, or the next one).</summary>
+    public void ShowLevel(int level)
+    {
+        m_nLevel = level;
+        DoShow(null, false);
+    }
+
+    /// <summary>The level Start plays.</summary>
+    public int OfferedLevel => m_nLevel > 0 ? m_nLevel : UserData.m_nPassedLevel + 1;
+
     protected override void Awake()
     {
         base.Awake();
@@ -38,7 +60,7 @@ public sealed class GameEntry : DialogBase
     public override void DoShow(Action? cb, bool force)
     {
         base.DoShow(cb, force);
-        DialogParts.SetText(m_TxtTitle, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.m_nPassedLevel + 1));
+        DialogParts.SetText(m_TxtTitle, string.Format(CultureInfo.InvariantCulture, "Level {0}", OfferedLevel));
         FillSlots();
         Listen(true);
     }
@@ -86,7 +108,7 @@ public sealed class GameEntry : DialogBase
     {
         if (!Interactable) return;
         Hide();
-        FightController.Instance.EnterGame();
+        FightController.Instance.EnterGame(OfferedLevel);
     }
 
     public void OnCloseClick()

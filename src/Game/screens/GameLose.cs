@@ -20,6 +20,8 @@ public sealed class GameLose : DialogBase
     public Node? AdBtnTran;
     public Node[] LoseTypeTrans = Array.Empty<Node>();
 
+    public override string? DefaultButtonPath => "Frame/BtnContinue";
+
     protected override void Awake()
     {
         base.Awake();

@@ -17,6 +17,8 @@ public sealed class GamePause : DialogBase
 
     private bool m_Subscribed;
 
+    public override string? DefaultButtonPath => "Frame/BtnClose";
+
     protected override void Awake()
     {
         base.Awake();

@@ -26,6 +26,8 @@ public sealed class GameWin : DialogBase
     /// <summary>The chest dialog opened by this win while it is open.</summary>
     public OpenChest? m_Chest;
 
+    public override string? DefaultButtonPath => "Frame/BtnNext";
+
     protected override void Awake()
     {
         base.Awake();
@@ -50,6 +52,8 @@ public sealed class GameWin : DialogBase
         int level = fight.m_nLevelID;
         m_StarMult = 1;
         DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
+        // Every star has landed by now: the level map keeps the best count.
+        LevelStars.Record(level, fight.m_nStarCount);
         // Without a video to watch the doubling cannot be had; the button says so by greying out.
         if (m_BtnAd != null) m_BtnAd.Interactable = RewardedAds.Current.IsCanShow();
 

@@ -35,6 +35,8 @@ public sealed class MoreLife : DialogBase
         return Instance;
     }
 
+    public override string? DefaultButtonPath => "Frame/BtnCoin";
+
     protected override void Awake()
     {
         base.Awake();

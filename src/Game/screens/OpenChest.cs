@@ -36,6 +36,8 @@ public sealed class OpenChest : DialogBase
         return chest;
     }
 
+    public override string? DefaultButtonPath => "Frame/ClaimTran/BtnClaim";
+
     protected override void Awake()
     {
         base.Awake();

@@ -46,11 +46,11 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Seed = -7, Width = 1280, Height = 720, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
+            Seed = -7, Width = 1280, Height = 720, SizeGiven = true, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
             Backend = "http://127.0.0.1:5081", Ads = "after:2",
         }, o);
         var defaults = CommandLine.Parse(Array.Empty<string>(), out _, out _)!;
-        Assert.Equal((540, 960, "game", false), (defaults.Width, defaults.Height, defaults.Scene, defaults.Headless));
+        Assert.Equal((540, 960, false, "game", false), (defaults.Width, defaults.Height, defaults.SizeGiven, defaults.Scene, defaults.Headless));
         CommandLine.Parse(new[] { "--bogus", "--help" }, out _, out var help);
         Assert.False(help, "an error before --help is still an error");
         Assert.NotNull(CommandLine.Parse(new[] { "--help" }, out _, out help));

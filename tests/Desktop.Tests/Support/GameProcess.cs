@@ -22,8 +22,13 @@ internal static class GameProcess
 
     /// <summary>As <see cref="Run"/>, but error lines containing one of <paramref name="expectedErrors"/> are part of what the test provokes.</summary>
     public static Result RunExpecting(IReadOnlyList<string> expectedErrors, bool window, params string[] args)
+        => Check(RunProcess(window, args, null), expectedErrors, args);
+
+    /// <summary>Runs the game in a window on a virtual display of its own, of <paramref name="screen"/> pixels ("1280x720"), made by xvfb-run.</summary>
+    public static Result RunOnScreen(string screen, params string[] args) => Check(RunProcess(true, args, screen), [], args);
+
+    private static Result Check(Result result, IReadOnlyList<string> expectedErrors, string[] args)
     {
-        var result = RunProcess(window, args);
         var unexpected = ErrorLine.Matches(result.Stdout + "\n" + result.Stderr)
             .Select(m => m.Groups[1].Value.TrimEnd('\r'))
             .Where(line => !expectedErrors.Any(f => line.Contains(f, StringComparison.Ordinal)))
@@ -33,15 +38,15 @@ internal static class GameProcess
         return result;
     }
 
-    private static Result RunProcess(bool window, string[] args)
+    private static Result RunProcess(bool window, string[] args, string? screen)
     {
         Assert.True(File.Exists(Executable), $"The game was not built beside the tests: {Executable}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window && !Display.HasDisplay)
+        if (window && (!Display.HasDisplay || screen != null))
         {
-            psi.FileName = Display.XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, Executable }) psi.ArgumentList.Add(a);
+            psi.FileName = Display.XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen ?? "1280x1024"}x24", dotnet, Executable }) psi.ArgumentList.Add(a);
         }
         else
         {

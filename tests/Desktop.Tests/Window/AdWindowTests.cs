@@ -9,7 +9,7 @@ public class AdWindowTests
         var shot = Path.Combine(dir, "shot.png");
         var file = Path.Combine(dir, "script.txt");
         File.WriteAllText(file, script.Replace("SHOT", shot, StringComparison.Ordinal));
-        var r = GameProcess.Run(true, "--script", file, "--data-dir", Path.Combine(dir, "data"), "--mute", "--ads", ads);
+        var r = GameProcess.Run(true, "--size", "540x960", "--script", file, "--data-dir", Path.Combine(dir, "data"), "--mute", "--ads", ads);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
         return Png.Load(shot);
     }

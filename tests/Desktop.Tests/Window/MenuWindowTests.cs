@@ -9,7 +9,7 @@ public class MenuWindowTests
     public void LaunchEndsOnHomeWithAColourfulClusterAGreenPlayButtonAndTheHomeButtonLit()
     {
         var file = GameProcess.TempFile("menu.png");
-        var r = GameProcess.Run(true, "--frames", "200", "--screenshot", file);
+        var r = GameProcess.Run(true, "--size", "540x960", "--frames", "200", "--screenshot", file);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
         var png = Png.Load(file);
         Assert.Equal((540, 960), (png.Width, png.Height));

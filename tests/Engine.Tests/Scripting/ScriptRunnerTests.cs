@@ -24,6 +24,8 @@ public class ScriptRunnerTests
     [InlineData("press 1 2 3", "@error usage: press X Y")]
     [InlineData("drag 0 0 10 10 1 extra", "@error usage: drag X1 Y1 X2 Y2 SECONDS")]
     [InlineData("key A B", "@error usage: key NAME")]
+    [InlineData("wheel", "@error usage: wheel NOTCHES")]
+    [InlineData("wheel up", "@error NOTCHES must be a number, not 'up'")]
     [InlineData("dump ui now", "@error usage: dump ui|scene|state")]
     [InlineData("quit now", "@error usage: quit")]
     [InlineData("jump\u001b[2J\u0007", "@error unknown command 'jump\\x1b[2J\\x07'")]
@@ -74,7 +76,12 @@ public class ScriptRunnerTests
     private sealed class KeyWatcher : Behaviour
     {
         public int Escapes;
-        protected internal override void Update() { if (Input.GetKeyDown(Key.Escape)) Escapes++; }
+        public float Wheel;
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Escapes++;
+            Wheel += Input.mouseScrollDelta;
+        }
     }
 
     [Fact]
@@ -92,6 +99,8 @@ public class ScriptRunnerTests
             Assert.False(host.Context.Input.PointerHeld);
             runner.Execute("key back");
             Assert.Equal(1, watcher.Escapes);
+            Assert.Equal("@ok", runner.Execute("wheel -2"));
+            Assert.Equal(-2f, watcher.Wheel);
         }
     }
 

@@ -41,6 +41,22 @@ public class DialogBase : Behaviour
     /// </summary>
     public virtual void OnBackKey() => Hide();
 
+    /// <summary>The path under the dialog of the button Enter presses (the dialog's main way on), or null for none.</summary>
+    public virtual string? DefaultButtonPath => null;
+
+    /// <summary>
+    /// Enter: presses the default button as a tap would, when the dialog takes presses and that button shows and
+    /// can be pressed. False when nothing was pressed.
+    /// </summary>
+    public bool PressDefaultButton()
+    {
+        if (!Interactable || DefaultButtonPath is not { } path) return false;
+        var button = Node.Find(path)?.GetComponent<Button>();
+        if (button == null || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        return true;
+    }
+
     /// <summary>Where the frame waits off screen: a third of the screen height above its place.</summary>
     protected static Vector3 FrameOutPos => new(0, Screen.height / 3, 0);
 

@@ -113,6 +113,7 @@ public sealed class UIManager : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape)) EscToClosePage();
+        KeyHabits.Update();
         if (m_listPageUpdateAction == null || m_listPageUpdateAction.Count == 0) return;
         // Actions may add or remove actions; this frame runs the ones listed when it began (copied into a buffer
         // kept between frames, so the per-frame pass allocates nothing).

@@ -17,6 +17,9 @@ public sealed class MainUI_Home
     public Button? m_ButNoAd;
     public Text? m_ButTxt;
     public GameEntry? m_EntryLayer;
+    public DailyReward? m_DailyLayer;
+    public LevelMap? m_MapLayer;
+    public const string MapButtonPath = "UIManager/MainUI/ButMap";
 
     private readonly Action<int> m_ItemHandler;
     private readonly Action<int, int> m_EnergyHandler;
@@ -41,6 +44,7 @@ public sealed class MainUI_Home
         m_ButNoAd = DialogParts.Bind(trans, "TopArea/ButNoAd", () => AudioManager.Instance.Play("Game_Click"));
         DialogParts.Bind(trans, "MidArea/ButPlay", OnPlayClick);
         StartIdleMotion(trans);
+        AddMapButton(trans.Find("MidArea"));
         m_ItemHandler = RefreshItemId;
         m_EnergyHandler = RefreshEnergy;
         m_VipHandler = EnergyVIP;
@@ -59,25 +63,66 @@ public sealed class MainUI_Home
         RefreshItemId(ItemConfig.Item_CoinID);
         DialogParts.SetText(m_ButTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.m_nPassedLevel + 1));
         EnergyController.Instance.InitEnergy();
+        // The first menu of a new day offers the day's reward.
+        m_DailyLayer = DailyReward.ShowIfDue(m_DailyLayer);
     }
 
     /// <summary>Play: the level-entry dialog, or the more-lives dialog while no life is left.</summary>
     public void OnPlayClick()
     {
         AudioManager.Instance.Play("Game_Click");
+        OpenEntry(0);
+    }
+
+    /// <summary>The level-entry dialog for <paramref name="level"/> (0: the next level), or more lives while none is left.</summary>
+    public void OpenEntry(int level)
+    {
         if (!EnergyController.Instance.bHaveEnergy())
         {
             MoreLife.ShowView();
             return;
         }
         if (m_EntryLayer == null || !m_EntryLayer.IsAlive) m_EntryLayer = DialogParts.Load<GameEntry>(GameEntry.Path);
-        m_EntryLayer?.Show();
+        if (level > 0) m_EntryLayer?.ShowLevel(level);
+        else m_EntryLayer?.Show();
+    }
+
+    // The level map's button beside play (its own small asset, so the page's layout stays as it is).
+    private void AddMapButton(Node? area)
+    {
+        if (area == null || area.Find("ButMap") != null) return;
+        Node template;
+        try { template = EngineContext.Current.Resources.Load<Node>(MapButtonPath); }
+        catch (Exception e) when (e is ResourceNotFoundException or ResourceFormatException or IOException)
+        {
+            Log.Warning($"The level map's button '{MapButtonPath}' cannot be built: {e.Message}");
+            return;
+        }
+        var button = Node.Instantiate(template, area, false);
+        button.Name = "ButMap";
+        DialogParts.Bind(area, "ButMap", OpenMap);
+    }
+
+    /// <summary>Opens the level map.</summary>
+    public void OpenMap()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        if (m_MapLayer == null || !m_MapLayer.IsAlive)
+        {
+            m_MapLayer = DialogParts.Load<LevelMap>(LevelMap.Path);
+            if (m_MapLayer != null) m_MapLayer.OpenLevel = OpenEntry;
+        }
+        m_MapLayer?.Open();
     }
 
     public void CloseUI()
     {
         if (m_EntryLayer != null && m_EntryLayer.IsAlive) Node.Destroy(m_EntryLayer.Node);
         m_EntryLayer = null;
+        if (m_DailyLayer != null && m_DailyLayer.IsAlive) Node.Destroy(m_DailyLayer.Node);
+        if (m_MapLayer != null && m_MapLayer.IsAlive) Node.Destroy(m_MapLayer.Node);
+        m_MapLayer = null;
+        m_DailyLayer = null;
         Listen(false);
         KillIdleMotion(m_Trans);
         if (m_Trans.IsAlive) Node.Destroy(m_Trans);
