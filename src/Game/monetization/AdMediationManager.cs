@@ -72,7 +72,7 @@ public sealed class AdMediationManager : Behaviour
         action = handle;
         if (!canShowInterstital()) return;
         interstitialAds!.ShowAd(ShowResult, places);
-        ThridServices.Analytics?.LogEventTotal("interstitial_ad_success", "action", "show", 0);
+        GameSeams.Current.AdReporter?.LogEvent("interstitial_ad_success", "action", "show");
     }
 
     /// <summary>Every result of either driver: to the screen that asked, then to the reporter as one shown ad.</summary>

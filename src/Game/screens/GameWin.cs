@@ -22,7 +22,6 @@ public sealed class GameWin : DialogBase
     public Node? ChestRoot;
     public int m_StarMult = 1;
 
-    private Button? m_BtnAd;
     /// <summary>The chest dialog opened by this win while it is open.</summary>
     public OpenChest? m_Chest;
 
@@ -35,7 +34,7 @@ public sealed class GameWin : DialogBase
         ArticleRoot = Node.Find("Frame/Progress/ArticleRoot");
         ChestRoot = Node.Find("Frame/Progress/ChestRoot");
         DialogParts.Bind(Node, "Frame/BtnNext", OnNextClick);
-        m_BtnAd = DialogParts.Bind(Node, "Frame/BtnAd", OnBtnAdClick);
+        DialogParts.Bind(Node, "Frame/BtnAd", OnBtnAdClick);
         DialogParts.Bind(Node, "Frame/BtnHome", OnHomeClick);
     }
 
@@ -54,8 +53,7 @@ public sealed class GameWin : DialogBase
         DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
         // Every star has landed by now: the level map keeps the best count.
         LevelStars.Record(level, fight.m_nStarCount);
-        // Without a video to watch the doubling cannot be had; the button says so by greying out.
-        if (m_BtnAd != null) m_BtnAd.Interactable = RewardedAds.Current.IsCanShow();
+        // The ad button stays live without a ready video: the waiting panel gives one a few seconds to arrive.
 
         int article = ShowArticleProgress(level);
         if (ChestRoot != null)

@@ -11,14 +11,18 @@ namespace Quendar.Game.Tests.Level;
 internal sealed class LevelHarness : IDisposable
 {
     /// <param name="realDialogs">True plays on the game's own level dialogs and prop purchase instead of recording them.</param>
-    public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null, bool realDialogs = false)
+    /// <param name="ads">The simulated ads' settings, set before the boot; the defaults when null.</param>
+    /// <param name="adReporter">Where shown ads are reported; nowhere when null.</param>
+    public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null, bool realDialogs = false,
+        Quendar.Platform.Ads.AdSimSettings? ads = null, IAdReporter? adReporter = null)
     {
         G = new GameHarness(seed, assetsRoot: LevelTestAssets.Root);
+        if (ads != null) Quendar.Platform.Ads.MediationSdk.Settings = ads;
         G.Boot(new GameSeams
         {
             BattleDialogs = realDialogs ? new LevelDialogs() : Dialogs,
             PropPurchase = realDialogs ? new BuyProps.Purchase() : Purchase,
-            Guide = guide, Menu = menu, Reports = reports,
+            Guide = guide, Menu = menu, Reports = reports, AdReporter = adReporter,
         });
         Host.RunFor(1.6f);
     }

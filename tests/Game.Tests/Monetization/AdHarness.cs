@@ -10,11 +10,12 @@ namespace Quendar.Game.Tests.Monetization;
 /// </summary>
 internal sealed class AdHarness : IDisposable
 {
-    public AdHarness(AdSimSettings settings, string? dataFolder = null)
+    /// <param name="gameReporter">Boots with the game's own ad reporter instead of the recorder.</param>
+    public AdHarness(AdSimSettings settings, string? dataFolder = null, bool gameReporter = false)
     {
         Game = new GameHarness(dataFolder: dataFolder);
         MediationSdk.Settings = settings;
-        Game.Boot(new GameSeams { AdReporter = Reporter });
+        Game.Boot(gameReporter ? new GameSeams() : new GameSeams { AdReporter = Reporter });
         // As a player would: loading has finished and whatever opens after it is up.
         Assert.True(Game.Host.RunUntil(() => GameController.bDataLoaded && !LoadingUIPanel.HasInstance && AdMediationManager.Existing?.initialized == true, 5f));
         Game.Host.Step();
@@ -61,6 +62,7 @@ internal sealed class RecordingAdReporter : IAdReporter
 {
     public List<(AdReporterModel Model, string Places)> Shown { get; } = new();
     public List<(AdReporterModel Model, string Places)> InterstitialsShown { get; } = new();
+    public List<string> Events { get; } = new();
     public int Attached;
 
     public void Attach(AdMediationManager ads)
@@ -69,4 +71,6 @@ internal sealed class RecordingAdReporter : IAdReporter
         ads.onVideoShown = (m, p) => Shown.Add((m, p));
         ads.onInterstitialShown = (m, p) => InterstitialsShown.Add((m, p));
     }
+
+    public void LogEvent(string name, string key, string value) => Events.Add($"{name} {key}={value}");
 }

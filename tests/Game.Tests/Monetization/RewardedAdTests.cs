@@ -225,8 +225,6 @@ public class RewardedAdTests
     public void AnInterstitialReportsItsDisplayOnceAndLogsItsEvent()
     {
         using var h = new AdHarness(Fill("always"));
-        var analytics = new RecordingAnalytics();
-        vesqua.ThridServices.Analytics = analytics;
         Assert.True(h.Ads.canShowInterstital());
         var results = new List<AdResult>();
         h.Ads.ShowInterstitial((r, _, _, _) => results.Add(r), "");
@@ -236,21 +234,11 @@ public class RewardedAdTests
         h.Host.RunFor(2.1f);
         h.TapAd("BtnClose");
         Assert.Equal(new[] { AdResult.AD_SUCCESS }, results);
-        Assert.Equal(new[] { "interstitial_ad_success action=show" }, analytics.Events);
+        Assert.Equal(new[] { "interstitial_ad_success action=show" }, h.Reporter.Events);
         Assert.Single(h.Reporter.Shown);
         Assert.Empty(h.Notices); // none of it is the rewarded unit's
         h.Host.Step(2);
         Assert.True(h.Ads.canShowInterstital());
-    }
-
-    private sealed class RecordingAnalytics : vesqua.IThridAnalytics
-    {
-        public List<string> Events { get; } = new();
-        public void Init(string group) { }
-        public void LogEventTotal(string eventName, string key, string value, int count) => Events.Add($"{eventName} {key}={value}");
-        public void StartLevel(string levelName) { }
-        public void FinishLevel(string levelName) { }
-        public void FailedLevel(string levelName) { }
     }
 
     [Fact]

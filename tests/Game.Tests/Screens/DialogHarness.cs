@@ -13,10 +13,13 @@ internal sealed class DialogHarness : IDisposable
     /// <param name="level">The level to start, or 0 for none (as over the menu).</param>
     /// <param name="realDialogs">False records the level's dialogs instead, to see what level play is asked to show.</param>
     /// <param name="menu">Where a level is left to; the game's own main menu when null.</param>
-    public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null)
+    /// <param name="realAds">The simulated SDK's settings for playing on the game's own waiting panel and ads; null for <see cref="Ads"/>.</param>
+    /// <param name="adReporter">Where shown ads are reported; nowhere when null.</param>
+    public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null,
+        Quendar.Platform.Ads.AdSimSettings? realAds = null, IAdReporter? adReporter = null)
     {
-        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs);
-        RewardedAds.Current = Ads;
+        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs, ads: realAds, adReporter: adReporter);
+        if (realAds == null) RewardedAds.Current = Ads;
         if (level > 0) L.StartLevel(level);
     }
 

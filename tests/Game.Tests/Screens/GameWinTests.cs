@@ -143,14 +143,15 @@ public class GameWinTests
     }
 
     [Fact]
-    public void WithoutAVideoToShowTheDoublingButtonIsGreyedAndHomeAddsNoStars()
+    public void WithoutAVideoReadyTheDoublingButtonStillAsksForOneAndHomeAddsNoStars()
     {
         using var d = new DialogHarness(level: 2);
         d.Ads.Ready = false;
         var w = Won(d, 2, 6);
         d.Settle();
         d.Tap(w, "Frame/BtnAd");
-        Assert.Equal(0, d.Ads.Requests);
+        Assert.Equal(1, d.Ads.Requests);
+        d.Ads.Skipped();
         d.Tap(w, "Frame/BtnHome");
         d.Settle();
         Assert.Equal(0, UserData.GetItemNum(ItemConfig.Item_StarID));

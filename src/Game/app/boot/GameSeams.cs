@@ -23,7 +23,7 @@ public sealed class GameSeams
     public ILevelReports? Reports { get; init; } = new vesqua.ThirdLevelReports();
 
     /// <summary>Where shown ads are reported; null reports nowhere.</summary>
-    public IAdReporter? AdReporter { get; init; }
+    public IAdReporter? AdReporter { get; init; } = new vesqua.AnalyticsAdReporter();
 
     private static readonly GameSeams None = new();
 
