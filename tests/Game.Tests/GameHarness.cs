@@ -11,12 +11,12 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly LogGuard _log = new();
 
-    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null)
+    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null, string? dataFolder = null)
     {
         GameStatics.ResetAll();
         Store = store ?? new MemorySettingsStore();
         Clock = new ManualClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0));
-        Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, AssetsRoot = assetsRoot, ScreenWidth = 720, ScreenHeight = 1280 });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, AssetsRoot = assetsRoot, DataFolder = dataFolder, ScreenWidth = 720, ScreenHeight = 1280 });
     }
 
     public HeadlessHost Host { get; }
