@@ -44,9 +44,18 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
         Store.PromptShown += StoreConfirm.Show;
         var builder = new ConfigurationBuilder();
         foreach (var offer in ModelManager.m_mapShopItemDict.Values)
-            builder.AddProduct(offer.GoogleItemId, ProductType.Consumable, "US$ " + offer.Price);
+            builder.AddProduct(offer.GoogleItemId, ProductType.Consumable, "US$ " + offer.Price, Title(offer));
         Log.Info("GooglePay：Start To Initialize");
         Store.Initialize(this, builder);
+    }
+
+    /// <summary>The offer as the store's confirmation names it.</summary>
+    public static string Title(ShopModel offer)
+    {
+        if (offer.Type == ShopModel.RemoveAdType) return "Remove ads";
+        if (!string.IsNullOrEmpty(offer.PackDes)) return offer.PackDes;
+        int coins = offer.GetRewardDict().GetValueOrDefault(ItemConfig.Item_CoinID);
+        return coins.ToString("N0", CultureInfo.InvariantCulture) + " coins";
     }
 
     public bool IsInitialized() => m_StoreController != null && m_StoreExtensionProvider != null;

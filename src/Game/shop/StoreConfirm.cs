@@ -70,7 +70,7 @@ public sealed class StoreConfirm : Behaviour
         back.Sprite = SpritesTool.GetSpriteByName("panel_dialog");
         back.Type = ImageType.Sliced;
         Label(panel, "TxtTitle", "Confirm your purchase", new Vector2(0, 130), 38, Color.ParseHex("#4b2e93"));
-        Label(panel, "TxtProduct", prompt.ProductId, new Vector2(0, 60), 26, Color.ParseHex("#6a5a90"));
+        Label(panel, "TxtProduct", prompt.Title, new Vector2(0, 60), 34, Color.ParseHex("#6a5a90"));
         Label(panel, "TxtPrice", prompt.Price, new Vector2(0, -5), 52, Color.ParseHex("#2a1760"));
         Button(panel, "BtnCancel", "Cancel", "btn_grey", new Vector2(-130, -125), () => Answer(prompt, false));
         Button(panel, "BtnBuy", "Buy", "btn_green", new Vector2(130, -125), () => Answer(prompt, true));

@@ -47,12 +47,12 @@ public sealed class StoreSettings
 /// <summary>Builds the product list the store is started with.</summary>
 public sealed class ConfigurationBuilder
 {
-    internal readonly List<(ProductDefinition Definition, string Price)> Products = new();
+    internal readonly List<(ProductDefinition Definition, string Price, string Title)> Products = new();
 
-    /// <summary>Adds a product; <paramref name="price"/> is what the confirmation shows.</summary>
-    public ConfigurationBuilder AddProduct(string id, ProductType type, string price = "")
+    /// <summary>Adds a product; <paramref name="price"/> and <paramref name="title"/> are what the confirmation shows.</summary>
+    public ConfigurationBuilder AddProduct(string id, ProductType type, string price = "", string title = "")
     {
-        Products.Add((new ProductDefinition(id, type), price));
+        Products.Add((new ProductDefinition(id, type), price, title));
         return this;
     }
 }
@@ -94,7 +94,7 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
     public void Initialize(IStoreListener listener, ConfigurationBuilder builder)
     {
         _listener = listener ?? throw new ArgumentNullException(nameof(listener));
-        var list = builder.Products.Select(p => new Product(p.Definition, p.Price)).ToList();
+        var list = builder.Products.Select(p => new Product(p.Definition, p.Price, p.Title)).ToList();
         Later(() =>
         {
             if (Settings.Unavailable)

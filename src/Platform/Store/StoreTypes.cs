@@ -14,10 +14,10 @@ public sealed record ProductDefinition(string id, ProductType type);
 /// <summary>A product as the store knows it.</summary>
 public sealed class Product
 {
-    internal Product(ProductDefinition definition, string price)
+    internal Product(ProductDefinition definition, string price, string title)
     {
         this.definition = definition;
-        metadata = new ProductMetadata(price);
+        metadata = new ProductMetadata(price, title);
     }
 
     public ProductDefinition definition { get; }
@@ -27,7 +27,7 @@ public sealed class Product
     public string? transactionID { get; internal set; }
 }
 
-public sealed record ProductMetadata(string localizedPriceString);
+public sealed record ProductMetadata(string localizedPriceString, string localizedTitle);
 
 public sealed class ProductCollection
 {
@@ -88,6 +88,8 @@ public sealed class PurchasePrompt
     public Product Product { get; }
     public string ProductId => Product.definition.id;
     public string Price => Product.metadata.localizedPriceString;
+    /// <summary>What is bought, for the player: the product's title, or its id when it has none.</summary>
+    public string Title => Product.metadata.localizedTitle.Length > 0 ? Product.metadata.localizedTitle : ProductId;
     public bool Answered => _answer == null;
 
     public void Answer(bool buy)

@@ -73,6 +73,7 @@ public class ShopRunTests : IDisposable
         TapCardButton(game, Cards + "/5/BtnBuy");
         Assert.Equal("com.quendar.balloons.coins1000", Prompt(game));
         Assert.Equal("US$ 0.99", Text(game, "StoreConfirm/Panel/TxtPrice"));
+        Assert.Equal("1,000 coins", Text(game, "StoreConfirm/Panel/TxtProduct"));
         Assert.Equal(before, Coins(game));
         Assert.Equal("@ok", game.Send("tap StoreConfirm/Panel/BtnBuy"));
         Assert.Equal("@ok", game.Send("wait 0.3"));
@@ -192,5 +193,22 @@ public class ShopRunTests : IDisposable
             Assert.Equal(0, Count(game, "GooglePay：Purchase OK"));
             Assert.Equal(0, game.Quit());
         }
+    }
+
+    [Fact]
+    public void TheLevelsNoAdsButtonBuysTheRemovalAndMarksItself()
+    {
+        using var game = new GameProcess(_dataDir, "--mute", "--level", "1");
+        Assert.Equal("@ok", game.Send("wait 3"));
+        const string button = "BattleUIPanel/ImgTop/ButNoAdd";
+        Assert.False(Active(game, button + "/ImgOk"));
+        Assert.Equal("@ok", game.Send("tap " + button));
+        Assert.Equal("@ok", game.Send("wait 0.2"));
+        Assert.Equal("com.quendar.balloons.removeads", Prompt(game));
+        Assert.Equal("Remove ads", Text(game, "StoreConfirm/Panel/TxtProduct"));
+        Assert.Equal("@ok", game.Send("tap StoreConfirm/Panel/BtnBuy"));
+        Assert.Equal("@ok", game.Send("wait 0.2"));
+        Assert.True(Active(game, button + "/ImgOk"));
+        Assert.Equal(0, game.Quit());
     }
 }
