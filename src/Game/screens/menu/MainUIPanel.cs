@@ -144,6 +144,8 @@ public sealed class MainUIPanel : ItemBase
         int step = 0;
         if (Input.GetKeyDown(Key.Left)) step = -1;
         else if (Input.GetKeyDown(Key.Right)) step = 1;
+        // On the shop the wheel scrolls its cards.
+        else if (m_PageScroll.m_TargetValue == ShopValue) step = 0;
         else if (Input.mouseScrollDelta < 0f) step = 1;
         else if (Input.mouseScrollDelta > 0f) step = -1;
         if (step == 0) return;

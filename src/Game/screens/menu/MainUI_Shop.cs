@@ -50,7 +50,12 @@ public sealed class MainUI_Shop
         RefreshItemId(ItemConfig.Item_CoinID);
         if (m_Content == null) return;
         // Shown again on the same menu: the cards are made afresh, not added twice.
-        foreach (var old in m_Content.Children.ToList()) Node.Destroy(old);
+        // (Taken off the list first: a destroyed node goes at the end of the frame.)
+        foreach (var old in m_Content.Children.ToList())
+        {
+            old.SetParent(null, false);
+            Node.Destroy(old);
+        }
         foreach (var offer in ModelManager.m_mapShopItemDict.Values)
         {
             var path = offer.Type switch { 1 => BundlePath, 2 => RemoveAdPath, 3 => CoinPath, _ => null };
