@@ -50,11 +50,17 @@ public sealed class StoreConfirm : Behaviour
         prompt.Answer(buy);
     }
 
+    /// <summary>The back key while the store asks: it cancels, and goes no further (true).</summary>
+    public static bool PressBack()
+    {
+        if (UIManager.root?.Find(NodeName)?.GetComponent<StoreConfirm>() is not { _prompt: { Answered: false } prompt }) return false;
+        Answer(prompt, false);
+        return true;
+    }
+
     protected override void Update()
     {
-        if (_prompt == null) return;
-        if (_prompt.Answered) Node.Destroy(Node);
-        else if (Input.GetKeyDown(Key.Escape)) Answer(_prompt, false);
+        if (_prompt is { Answered: true }) Node.Destroy(Node);
     }
 
     private static Node Build(Node root, PurchasePrompt prompt)

@@ -156,7 +156,9 @@ public class ShopRunTests : IDisposable
         Assert.Null(Prompt(game));
         Assert.Equal(before, Coins(game));
         Assert.Equal(1, Count(game, $"GooglePay：OnPurchaseFailed: FAIL. Product: 'com.quendar.balloons.coins1000', PurchaseFailureReason: {reason}"));
-        Assert.True(Active(game, Page));
+        // The answer (Escape too) goes no further: the shop stays in place.
+        Assert.Equal("@ok", game.Send("wait 1"));
+        Assert.Equal(0f, Node(game, Page).GetProperty("rect")[0].GetSingle());
         Assert.Equal("@ok", game.Send("tap " + Cards + "/5/BtnBuy"));
         Assert.Equal("@ok", game.Send("wait 0.2"));
         Assert.Equal("com.quendar.balloons.coins1000", Prompt(game));
