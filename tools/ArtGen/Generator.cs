@@ -6,7 +6,7 @@ public static class Generator
     public const string AtlasName = "ImgAtlas";
 
     public static IReadOnlyList<SpriteDef> AllSprites() =>
-        [.. Panels.All(), .. Buttons.All(), .. Hud.All(), .. Icons.All(), .. Effects.All(), .. Items.All(), .. Menu.All()];
+        [.. Panels.All(), .. Buttons.All(), .. Hud.All(), .. Icons.All(), .. Effects.All(), .. Items.All(), .. Menu.All(), .. Shop.All()];
 
     public static int Run(string assetsDir, string? previewPath, string? mockPath)
     {

@@ -450,10 +450,10 @@ public sealed class BattleUIPanel : ItemBase
     private void OnNoAdClick()
     {
         AudioManager.Instance.Play("Game_Click");
-        var offer = ModelManager.GetRemoveAdModel();
-        // The store comes later; until then the button only says what it would buy.
-        GameDebugger.LogDebug($"Battle page: remove ads ({offer?.GoogleItemId ?? "no offer"}) cannot be bought yet");
-        RefreshNoAdMark();
+        PurchaseManager.Instance.PurchaseShopItem(ModelManager.GetRemoveAdModel(), bought =>
+        {
+            if (bought != null && Existing == this) RefreshNoAdMark();
+        });
     }
 
     // ---------------------------------------------------------------- leaving

@@ -198,7 +198,7 @@ public class MainMenuTests
         d.Tap(m.m_Trans!.Find("MovePanel/PagePanel/MainUI_Home/TopArea/ImgCoin/ButAdd")!);
         Assert.True(d.Host.RunUntil(() => m.m_PageScroll!.m_nMoveType == 0, 2f));
         Assert.Equal(0f, m.m_PageScroll!.Value);
-        d.Tap(m.m_Trans.Find("MovePanel/PagePanel/MainUI_Shop/TopArea/ButBack")!);
+        d.Tap(m.m_Trans.Find("MovePanel/PagePanel/MainUI_Shop/ImgTop/ButClose")!);
         Assert.True(d.Host.RunUntil(() => m.m_PageScroll.m_nMoveType == 0, 2f));
         Assert.Equal(0.5f, m.m_PageScroll.Value);
         var view = m.m_Trans;

@@ -52,6 +52,7 @@ public static class GameBoot
         RegisterScriptState(ctx);
         DialogStack.RegisterScripts(ctx);
         LevelScripts.Register(ctx);
+        StoreConfirm.RegisterScripts(ctx);
         SaveNotice.Create(canvas);
         // The sky behind the balloons; the level shows or hides its image.
         if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";

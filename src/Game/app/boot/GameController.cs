@@ -125,6 +125,8 @@ public sealed class GameController : Behaviour
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
+        // The store first: it also sets the service ids and the remote configuration the services read.
+        ("PurchaseManager.InitializePurchasing", PurchaseManager.LoadStep),
         ("ThridManager.OnInit", () => vesqua.ThridManager.Instance.OnInit()),
         ("ThirdReporter.reportEnterStage", vesqua.ThirdReporter.reportEnterStage),
     };

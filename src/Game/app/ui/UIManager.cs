@@ -90,14 +90,14 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>
-    /// The back action: the top dialog gets the back key first (<see cref="DialogBase.OnBackKey"/>; nothing while it
+    /// The back action: the store's purchase confirmation cancels first, then the top dialog gets the back key (<see cref="DialogBase.OnBackKey"/>; nothing while it
     /// animates); with none showing, the last opened page that is showing and not exempt gets it (which closes most
     /// pages, and presses pause on the battle page). Only pages shown through <see cref="ItemBase.Show"/> are
     /// candidates; what lives inside a page (its flying stars, its effects) goes with the page, never by itself.
     /// </summary>
     public void EscToClosePage()
     {
-        if (DialogStack.PressBack()) return;
+        if (StoreConfirm.PressBack() || DialogStack.PressBack()) return;
         if (m_listAddOpenUIPanel == null) return;
         for (int i = m_listAddOpenUIPanel.Count - 1; i >= 0; i--)
         {

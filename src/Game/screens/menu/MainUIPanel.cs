@@ -147,6 +147,8 @@ public sealed class MainUIPanel : ItemBase
         int step = 0;
         if (Input.GetKeyDown(Key.Left)) step = -1;
         else if (Input.GetKeyDown(Key.Right)) step = 1;
+        // On the shop the wheel scrolls its cards.
+        else if (m_PageScroll.m_TargetValue == ShopValue) step = 0;
         // A wheel (or a touchpad's stream of small steps) turns one page and waits for the strip to settle.
         else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta < 0f) step = 1;
         else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta > 0f) step = -1;
