@@ -34,7 +34,9 @@ public static class Kit
     public static void TopRim(Canvas c, Shape s, float inset, float thickness, Paint paint)
     {
         var inner = s.Inflate(-inset);
-        c.Fill(inner.Subtract(inner.Translate(0, thickness)), paint);
+        // The moved copy is grown a little (and moved as much further) so that along straight sides, where
+        // both outlines coincide, the cut leaves no hairline.
+        c.Fill(inner.Subtract(inner.Translate(0, thickness + 0.4f).Inflate(0.4f)), paint);
     }
 
     /// <summary>The one highlight of an icon: a white oval spot drawn only on what is already there.</summary>
