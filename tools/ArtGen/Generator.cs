@@ -35,14 +35,14 @@ public static class Generator
         Directory.CreateDirectory(atlasDir);
         string pngPath = Path.Combine(atlasDir, AtlasName + ".png");
         string jsonPath = Path.Combine(atlasDir, AtlasName + ".json");
-        PngWriter.Write(pngPath, atlas.Rgba, atlas.Width, atlas.Height);
+        Png.Write(pngPath, atlas.Rgba, atlas.Width, atlas.Height);
         File.WriteAllText(jsonPath, AtlasJson.Write(AtlasName + ".png", atlas.Entries));
 
         // Read both files back: the description must list what was packed and the image must hold it.
         var (image, readEntries) = AtlasJson.Read(File.ReadAllText(jsonPath));
         if (image != AtlasName + ".png") errors.Add($"{jsonPath}: image is '{image}'");
         if (!readEntries.SequenceEqual(atlas.Entries)) errors.Add($"{jsonPath}: does not read back as written");
-        var (px, w, h) = PngReader.Decode(File.ReadAllBytes(pngPath));
+        var (px, w, h) = Png.Decode(File.ReadAllBytes(pngPath));
         if (w != atlas.Width || h != atlas.Height) errors.Add($"{pngPath}: reads back as {w}x{h}");
         else
         {
@@ -55,9 +55,9 @@ public static class Generator
 
         var sky = Background.Sky();
         string skyPath = Path.Combine(assetsDir, "Textures", "sky_bg.png");
-        var skyBytes = sky.ToRgba8(dither: true);
-        PngWriter.Write(skyPath, skyBytes, sky.Width, sky.Height);
-        if (!PngReader.Decode(File.ReadAllBytes(skyPath)).Rgba.AsSpan().SequenceEqual(skyBytes))
+        var skyBytes = sky.ToRgba8();
+        Png.Write(skyPath, skyBytes, sky.Width, sky.Height);
+        if (!Png.Decode(File.ReadAllBytes(skyPath)).Rgba.AsSpan().SequenceEqual(skyBytes))
         {
             Console.Error.WriteLine($"error: {skyPath} does not read back as written");
             return 1;
@@ -67,8 +67,8 @@ public static class Generator
         var frame = GuidanceFrame.Frame();
         string framePath = Path.Combine(assetsDir, "Textures", "guidance_frame.png");
         var frameBytes = frame.ToRgba8();
-        PngWriter.Write(framePath, frameBytes, frame.Width, frame.Height);
-        if (!PngReader.Decode(File.ReadAllBytes(framePath)).Rgba.AsSpan().SequenceEqual(frameBytes))
+        Png.Write(framePath, frameBytes, frame.Width, frame.Height);
+        if (!Png.Decode(File.ReadAllBytes(framePath)).Rgba.AsSpan().SequenceEqual(frameBytes))
         {
             Console.Error.WriteLine($"error: {framePath} does not read back as written");
             return 1;
@@ -80,13 +80,13 @@ public static class Generator
         if (previewPath != null)
         {
             var sheet = PreviewSheet.Render(atlasCanvas, readEntries);
-            PngWriter.Write(previewPath, sheet.ToRgba8(), sheet.Width, sheet.Height);
+            Png.Write(previewPath, sheet.ToRgba8(), sheet.Width, sheet.Height);
             Console.WriteLine($"{previewPath}: preview {sheet.Width}x{sheet.Height}");
         }
         if (mockPath != null)
         {
             var screen = MockScreen.Render(atlasCanvas, readEntries, Canvas.FromRgba8(skyBytes, sky.Width, sky.Height));
-            PngWriter.Write(mockPath, screen.ToRgba8(), screen.Width, screen.Height);
+            Png.Write(mockPath, screen.ToRgba8(), screen.Width, screen.Height);
             Console.WriteLine($"{mockPath}: mock screens {screen.Width}x{screen.Height}");
         }
         return 0;

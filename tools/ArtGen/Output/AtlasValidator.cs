@@ -55,7 +55,8 @@ public static class AtlasValidator
         return errors;
     }
 
-    /// <summary>Largest channel difference, within each row (or column), over the stretched range.</summary>
+    /// <summary>Largest channel difference, within each row (or column), over the stretched range. Colours are
+    /// compared premultiplied (as they are drawn): a faint shadow pixel's colour hardly shows, however it rounds.</summary>
     private static int MaxSpread(byte[] rgba, int w, int h, bool horizontal, int from, int to, out int where)
     {
         int worst = 0;
@@ -68,7 +69,7 @@ public static class AtlasValidator
             for (int t = from; t < to; t++)
             {
                 int idx = horizontal ? (line * w + t) : (t * w + line);
-                int v = rgba[idx * 4 + k];
+                int v = k == 3 ? rgba[idx * 4 + 3] : (rgba[idx * 4 + k] * rgba[idx * 4 + 3] + 127) / 255;
                 lo = Math.Min(lo, v); hi = Math.Max(hi, v);
             }
             if (hi - lo > worst) { worst = hi - lo; where = line; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkiaSharp;
 
 namespace Quendar.Tools.ArtGen;
 
@@ -18,6 +19,14 @@ public readonly record struct Color4(float R, float G, float B, float A = 1f)
         if (h.Length == 6) v = (v << 8) | 0xff;
         return new Color4(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
     }
+
+    /// <summary>The colour as Skia's 8-bit straight colour.</summary>
+    public SKColor ToSk() => new(B8(R), B8(G), B8(B), B8(A));
+
+    /// <summary>The colour as Skia's float colour (no rounding).</summary>
+    public SKColorF ToSkF() => new(R, G, B, A);
+
+    private static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public Color4 WithAlpha(float a) => this with { A = a };
 

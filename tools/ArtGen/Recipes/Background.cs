@@ -7,7 +7,7 @@ public static class Background
 
     public static Canvas Sky()
     {
-        var c = new Canvas(Width, Height);
+        var c = new Canvas(Width, Height) { Dither = true };
         c.Fill(new RoundRectShape(-4, -4, Width + 8, Height + 8, 0), LinearGradient.Vertical(0, Height,
             (0f, Color4.Hex("#7ec8f2")), (0.45f, Color4.Hex("#b4e0f8")), (0.8f, Color4.Hex("#e2f3fd")), (1f, Color4.Hex("#f4fbff"))));
         // A faint glow of sunlight in the upper left.

@@ -41,7 +41,8 @@ public static class Buttons
             Kit.TopRim(c, faceShape, 3, 4, Color4.White.WithAlpha(0.75f));
             var shine = new RoundRectShape(x0 + 14, top + 6, W - 2 * x0 - 28, 11, 5.5f);
             c.Fill(shine, Color4.White.WithAlpha(0.35f));
-            Kit.Shadow(c, dy: 4, blur: 6);
+            Kit.InnerHighlight(c, faceShape, depth: 10, alpha: 0.45f);
+            Kit.SoftShadow(c, faceShape.Union(lipShape).Inflate(ow), dy: 4, blur: 8);
         });
 
     /// <summary>A round button face with lip, outline and gloss, centred on (cx, cy).</summary>
@@ -55,6 +56,7 @@ public static class Buttons
         Kit.TopRim(c, faceShape, 3, 4, Color4.White.WithAlpha(0.6f));
         c.Fill(new EllipseShape(cx - r * 0.3f, cy - r * 0.55f, r * 0.38f, r * 0.18f).Rotate(-0.45f, cx - r * 0.3f, cy - r * 0.55f),
             Color4.White.WithAlpha(0.55f));
-        Kit.Shadow(c, dy: 4, blur: 6);
+        Kit.InnerHighlight(c, faceShape, depth: r * 0.3f, alpha: 0.4f);
+        Kit.SoftShadow(c, faceShape.Union(lipShape).Inflate(4), dy: 4, blur: 8);
     }
 }

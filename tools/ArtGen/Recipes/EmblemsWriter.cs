@@ -39,8 +39,8 @@ public static class EmblemsWriter
         foreach (var (e, rgba) in images)
         {
             string path = Path.Combine(dir, e.Name + ".png");
-            PngWriter.Write(path, rgba, Emblems.Size, Emblems.Size);
-            if (!PngReader.Decode(File.ReadAllBytes(path)).Rgba.AsSpan().SequenceEqual(rgba))
+            Png.Write(path, rgba, Emblems.Size, Emblems.Size);
+            if (!Png.Decode(File.ReadAllBytes(path)).Rgba.AsSpan().SequenceEqual(rgba))
             {
                 Console.Error.WriteLine($"error: {path} does not read back as written");
                 return 1;

@@ -34,7 +34,9 @@ public static class Kit
     public static void TopRim(Canvas c, Shape s, float inset, float thickness, Paint paint)
     {
         var inner = s.Inflate(-inset);
-        c.Fill(inner.Subtract(inner.Translate(0, thickness)), paint);
+        // The moved copy is grown a little (and moved as much further) so that along straight sides, where
+        // both outlines coincide, the cut leaves no hairline.
+        c.Fill(inner.Subtract(inner.Translate(0, thickness + 0.4f).Inflate(0.4f)), paint);
     }
 
     /// <summary>The one highlight of an icon: a white oval spot drawn only on what is already there.</summary>
@@ -48,6 +50,24 @@ public static class Kit
     public static void Shadow(Canvas c, float dy = 4, float blur = 6, float alpha = 1f)
     {
         c.DropShadow(0, dy, blur, Palette.Shadow with { A = Palette.Shadow.A * alpha });
+    }
+
+    /// <summary>
+    /// A soft drop shadow of one shape (not of everything on the canvas), moved down by dy and blurred,
+    /// drawn under what is already there: for panels and buttons whose shadow should fall from the body alone.
+    /// </summary>
+    public static void SoftShadow(Canvas c, Shape s, float dy = 5, float blur = 8, float alpha = 1f)
+    {
+        c.ShapeShadow(s, 0, dy, blur, Palette.Shadow with { A = Math.Clamp(Palette.Shadow.A * alpha, 0f, 1f) });
+    }
+
+    /// <summary>
+    /// A soft light inner highlight along the top edge of a shape: white that fades out downwards over
+    /// about depth pixels, drawn only inside the shape.
+    /// </summary>
+    public static void InnerHighlight(Canvas c, Shape s, float depth = 6, float alpha = 0.6f)
+    {
+        c.InnerGlow(s, 0, depth * 0.6f, depth, Color4.White.WithAlpha(alpha));
     }
 
     /// <summary>A chunky icon: an outlined, top-lit shape with a gloss.</summary>

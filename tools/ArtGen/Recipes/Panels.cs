@@ -36,7 +36,8 @@ public static class Panels
         c.Fill(shape, bottomBand);
         c.Fill(shape.Intersect(shape.Translate(0, -6)), body);
         Kit.TopRim(c, shape, 2.5f, 4, rim ?? Color4.White);
-        Kit.Shadow(c, dy: 4, blur: 6);
+        Kit.InnerHighlight(c, shape, depth: 8, alpha: 0.35f);
+        Kit.SoftShadow(c, shape.Inflate(outlineWidth), dy: 4, blur: 8, alpha: 0.9f);
     }
 
     private static void Dialog(Canvas c)
@@ -50,7 +51,8 @@ public static class Panels
         c.Fill(body.Intersect(body.Translate(0, -7)), Color4.White);
         // A pale lavender inner line, inset from the frame.
         c.Fill(body.Inflate(-9).Onion(1.5f), Color4.Hex("#e0d6ff"));
-        Kit.Shadow(c, dy: 6, blur: 9, alpha: 1.1f);
+        Kit.InnerHighlight(c, body.Inflate(9), depth: 7, alpha: 0.45f);
+        Kit.SoftShadow(c, body.Inflate(9), dy: 6, blur: 12, alpha: 1.1f);
     }
 
     private static void Ribbon(Canvas c)

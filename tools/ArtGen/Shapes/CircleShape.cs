@@ -1,12 +1,13 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
 public sealed class CircleShape(float cx, float cy, float r) : Shape
 {
-    public override float Distance(float x, float y)
+    protected override SKPath BuildPath()
     {
-        float dx = x - cx, dy = y - cy;
-        return MathF.Sqrt(dx * dx + dy * dy) - r;
+        var p = new SKPath();
+        if (r > 0) p.AddCircle(cx, cy, r);
+        return p;
     }
-
-    public override Bounds Bounds => new(cx - r, cy - r, cx + r, cy + r);
 }

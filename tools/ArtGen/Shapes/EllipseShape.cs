@@ -1,17 +1,14 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
-/// <summary>An axis-aligned ellipse (approximate distance, exact on the edge).</summary>
+/// <summary>An axis-aligned ellipse.</summary>
 public sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
 {
-    public override float Distance(float x, float y)
+    protected override SKPath BuildPath()
     {
-        float px = (x - cx) / rx, py = (y - cy) / ry;
-        float k0 = MathF.Sqrt(px * px + py * py);
-        float qx = px / rx, qy = py / ry;
-        float k1 = MathF.Sqrt(qx * qx + qy * qy);
-        if (k1 < 1e-6f) return -MathF.Min(rx, ry);
-        return k0 * (k0 - 1) / k1;
+        var p = new SKPath();
+        if (rx > 0 && ry > 0) p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        return p;
     }
-
-    public override Bounds Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
 }

@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
 /// <summary>A stroke of radius r along connected segments, with round joins and caps.</summary>
@@ -13,13 +15,10 @@ public sealed class PolylineShape : Shape
         _r = r;
     }
 
-    public override float Distance(float x, float y)
+    protected override SKPath BuildPath()
     {
-        float best = float.MaxValue;
-        for (int i = 1; i < _pts.Length; i++)
-            best = MathF.Min(best, CapsuleShape.Segment(x, y, _pts[i - 1].X, _pts[i - 1].Y, _pts[i].X, _pts[i].Y));
-        return best - _r;
+        using var line = new SKPath();
+        line.AddPoly(_pts.Select(q => new SKPoint(q.X, q.Y)).ToArray(), close: false);
+        return Stroke(line, 2 * _r);
     }
-
-    public override Bounds Bounds => Bounds.Of(_pts).Expand(_r);
 }

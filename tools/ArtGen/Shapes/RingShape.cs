@@ -1,13 +1,15 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
 /// <summary>A circular ring of centre radius r and thickness t.</summary>
 public sealed class RingShape(float cx, float cy, float r, float t) : Shape
 {
-    public override float Distance(float x, float y)
+    protected override SKPath BuildPath()
     {
-        float dx = x - cx, dy = y - cy;
-        return MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - r) - t / 2;
+        var p = new SKPath { FillType = SKPathFillType.EvenOdd };
+        p.AddCircle(cx, cy, r + t / 2);
+        if (r - t / 2 > 0) p.AddCircle(cx, cy, r - t / 2);
+        return p;
     }
-
-    public override Bounds Bounds => new Bounds(cx - r, cy - r, cx + r, cy + r).Expand(t / 2);
 }

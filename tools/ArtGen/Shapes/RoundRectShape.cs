@@ -1,23 +1,18 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
 /// <summary>A rectangle from (x, y) of size w × h with corner radius r.</summary>
-public sealed class RoundRectShape : Shape
+public sealed class RoundRectShape(float x, float y, float w, float h, float r) : Shape
 {
-    private readonly float _cx, _cy, _hx, _hy, _r;
-
-    public RoundRectShape(float x, float y, float w, float h, float r)
+    protected override SKPath BuildPath()
     {
-        _hx = w / 2; _hy = h / 2;
-        _cx = x + _hx; _cy = y + _hy;
-        _r = Math.Clamp(r, 0, MathF.Min(_hx, _hy));
+        var p = new SKPath();
+        if (w > 0 && h > 0)
+        {
+            float rr = Math.Clamp(r, 0, MathF.Min(w, h) / 2);
+            p.AddRoundRect(new SKRect(x, y, x + w, y + h), rr, rr);
+        }
+        return p;
     }
-
-    public override float Distance(float x, float y)
-    {
-        float qx = MathF.Abs(x - _cx) - (_hx - _r), qy = MathF.Abs(y - _cy) - (_hy - _r);
-        float ox = MathF.Max(qx, 0), oy = MathF.Max(qy, 0);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - _r;
-    }
-
-    public override Bounds Bounds => new(_cx - _hx, _cy - _hy, _cx + _hx, _cy + _hy);
 }

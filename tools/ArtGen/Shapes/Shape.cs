@@ -1,41 +1,62 @@
+using SkiaSharp;
+
 namespace Quendar.Tools.ArtGen;
 
 /// <summary>
-/// A 2D region given by a signed distance (negative inside, in pixels) and a conservative bounding box.
-/// Combinators keep |distance| a lower bound of the true distance, which is all rasterising needs.
+/// A 2D region in canvas pixels (y down), held as a Skia path. Combinations (union, subtract,
+/// intersect) are path operations; growing and shrinking use the path's round-joined stroke.
+/// Shapes never change once made, so the path is built once and shared.
 /// </summary>
 public abstract class Shape
 {
-    public abstract float Distance(float x, float y);
+    private readonly Lazy<SKPath> _path;
 
-    public abstract Bounds Bounds { get; }
+    protected Shape() => _path = new Lazy<SKPath>(BuildPath);
 
-    /// <summary>True where the distance is only good for inside/outside (e.g. even-odd polygons), so
-    /// edges are anti-aliased by coverage supersampling.</summary>
-    public virtual bool Supersample => false;
+    /// <summary>The filled outline of the shape. Do not change it: shapes share their paths.</summary>
+    public SKPath Path => _path.Value;
+
+    protected abstract SKPath BuildPath();
+
+    /// <summary>The box round the shape (empty when the shape is empty).</summary>
+    public virtual Bounds Bounds
+    {
+        get
+        {
+            var r = Path.TightBounds;
+            return r.IsEmpty ? Bounds.Empty : new Bounds(r.Left, r.Top, r.Right, r.Bottom);
+        }
+    }
+
+    /// <summary>True when the point lies inside the shape.</summary>
+    public bool Contains(float x, float y) => Path.Contains(x, y);
 
     /// <summary>The shape grown by r pixels (shrunk for negative r); corners round off.</summary>
-    public Shape Inflate(float r) => r == 0 ? this : new OffsetShape(this, r);
+    public Shape Inflate(float r) => r == 0 ? this : new PathShape(() =>
+    {
+        using var band = Stroke(Path, 2 * MathF.Abs(r));
+        return Path.Op(band, r > 0 ? SKPathOp.Union : SKPathOp.Difference) ?? new SKPath();
+    });
 
-    public Shape Union(Shape other) => new UnionShape(this, other);
+    public Shape Union(Shape other) => Combine(other, SKPathOp.Union);
 
-    public Shape Subtract(Shape other) => new SubtractShape(this, other);
+    public Shape Subtract(Shape other) => Combine(other, SKPathOp.Difference);
 
-    public Shape Intersect(Shape other) => new IntersectShape(this, other);
+    public Shape Intersect(Shape other) => Combine(other, SKPathOp.Intersect);
 
     /// <summary>A band of half-width t along the shape's edge.</summary>
-    public Shape Onion(float t) => new OnionShape(this, t);
+    public Shape Onion(float t) => new PathShape(() => Stroke(Path, 2 * t));
 
-    public Shape Translate(float dx, float dy) => new TransformShape(this, dx, dy, 0, 1, 0, 0);
+    public Shape Translate(float dx, float dy) => Transformed(SKMatrix.CreateTranslation(dx, dy));
 
     /// <summary>Rotated by the angle (radians, clockwise on screen since y is down) about (cx, cy).</summary>
-    public Shape Rotate(float angle, float cx, float cy) => new TransformShape(this, 0, 0, angle, 1, cx, cy);
+    public Shape Rotate(float angle, float cx, float cy) => Transformed(SKMatrix.CreateRotation(angle, cx, cy));
 
     /// <summary>Uniformly scaled about (cx, cy).</summary>
-    public Shape Scale(float s, float cx, float cy) => new TransformShape(this, 0, 0, 0, s, cx, cy);
+    public Shape Scale(float s, float cx, float cy) => Transformed(SKMatrix.CreateScale(s, s, cx, cy));
 
     /// <summary>Mirrored left-right about the vertical line x = cx.</summary>
-    public Shape MirrorX(float cx) => new MirrorShape(this, cx);
+    public Shape MirrorX(float cx) => Transformed(SKMatrix.CreateScale(-1, 1, cx, 0));
 
     public static Shape UnionAll(params Shape[] shapes)
     {
@@ -44,4 +65,33 @@ public abstract class Shape
         for (int i = 1; i < shapes.Length; i++) s = s.Union(shapes[i]);
         return s;
     }
+
+    private Shape Combine(Shape other, SKPathOp op) =>
+        new PathShape(() => Path.Op(other.Path, op) ?? throw new InvalidOperationException($"path {op} failed"));
+
+    private Shape Transformed(SKMatrix m) => new PathShape(() =>
+    {
+        var p = new SKPath(Path);
+        p.Transform(m);
+        return p;
+    });
+
+    /// <summary>The filled outline of a round-capped, round-joined stroke of the given width along the path.</summary>
+    public static SKPath Stroke(SKPath path, float width)
+    {
+        using var paint = new SKPaint
+        {
+            Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+        };
+        var dst = new SKPath();
+        paint.GetFillPath(path, dst);
+        // Simplify resolves the stroke's overlapping pieces into one region.
+        return dst.Simplify() ?? dst;
+    }
+}
+
+/// <summary>A shape made from a path built on first use.</summary>
+public sealed class PathShape(Func<SKPath> build) : Shape
+{
+    protected override SKPath BuildPath() => build();
 }

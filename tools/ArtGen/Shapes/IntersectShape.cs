@@ -1,8 +1,0 @@
-namespace Quendar.Tools.ArtGen;
-
-public sealed class IntersectShape(Shape a, Shape b) : Shape
-{
-    public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
-    public override Bounds Bounds => a.Bounds.Intersect(b.Bounds);
-    public override bool Supersample => a.Supersample || b.Supersample;
-}
