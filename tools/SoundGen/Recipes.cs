@@ -23,6 +23,13 @@ public static class Recipes
         ("Star_Fly", StarFly),
         ("Time_Tick", TimeTick),
         ("Deflate", Deflate),
+        ("Tray_Land", TrayLand),
+        ("Wave_Clear", WaveClear),
+        ("Prop_Use", PropUse),
+        ("Chest_Open", ChestOpen),
+        ("Star_Get", StarGet),
+        ("Bg_Menu", MenuMusic),
+        ("Bg_Play", PlayMusic),
     ];
 
     /// <summary>The last ten seconds: a dry clock tick, a little tense.</summary>
@@ -42,6 +49,102 @@ public static class Recipes
         clip.Mix(Noise(0.65, 23).HighPass(500).LowPass(2500, 700).Envelope(new Adsr(0.02, 0.2, 0.5, 0.3)), 0, 0.4);
         return clip;
     }
+
+    /// <summary>A balloon settles into its tray slot: a soft, low rubbery bump.</summary>
+    private static float[] TrayLand()
+    {
+        var clip = Silence(0.12);
+        clip.Mix(Tone(0.12, Waveform.Sine, 320, 170).Decay(0.03), 0);
+        clip.Mix(Noise(0.03, 71).LowPass(1800).Decay(0.008), 0, 0.25);
+        return clip;
+    }
+
+    /// <summary>A wave is cleared: a quick rising run of three bells and a shimmer.</summary>
+    private static float[] WaveClear()
+    {
+        var clip = Silence(0.9);
+        int[] run = [10, 14, 17, 22]; // G5 B5 D6 G6
+        for (int i = 0; i < run.Length; i++) clip.Mix(Bell(Note(run[i]), 0.6, 0.18), i * 0.08, 0.45);
+        clip.Mix(Noise(0.6, 73).HighPass(5000).Tremolo(13, 0.6).Envelope(new Adsr(0.1, 0.1, 0.5, 0.3)), 0.2, 0.07);
+        return clip;
+    }
+
+    /// <summary>A prop is used: a magical upward sweep with a sparkle on top.</summary>
+    private static float[] PropUse()
+    {
+        var clip = Silence(0.5);
+        clip.Mix(Tone(0.35, Waveform.Triangle, 380, 1500, 7, 0.1).LowPass(3500).Envelope(new Adsr(0.01, 0.1, 0.6, 0.15)), 0, 0.5);
+        clip.Mix(Bell(Note(27), 0.3, 0.08), 0.22, 0.35); // C7
+        clip.Mix(Bell(Note(34), 0.25, 0.05), 0.27, 0.2); // G7
+        return clip;
+    }
+
+    /// <summary>A chest opens: a wooden creak and thump, then a bright chord of treasure.</summary>
+    private static float[] ChestOpen()
+    {
+        var clip = Silence(1.1);
+        clip.Mix(Noise(0.25, 77).LowPass(900, 400).Tremolo(30, 0.8).Envelope(new Adsr(0.05, 0.1, 0.6, 0.1)), 0, 0.3);
+        clip.Mix(Tone(0.15, Waveform.Sine, 140, 70).Decay(0.05), 0.24, 0.6);
+        foreach (int note in (int[])[15, 19, 22, 27]) // C6 E6 G6 C7
+            clip.Mix(Bell(Note(note), 0.75, 0.25), 0.3 + (note - 15) * 0.006, 0.25);
+        int[] glints = [34, 39, 36, 43];
+        for (int i = 0; i < glints.Length; i++) clip.Mix(Bell(Note(glints[i]), 0.2, 0.04), 0.42 + i * 0.09, 0.1);
+        return clip;
+    }
+
+    /// <summary>A star lands on the score: a short two-note ping.</summary>
+    private static float[] StarGet()
+    {
+        var clip = Silence(0.35);
+        clip.Mix(Bell(Note(22), 0.3, 0.08), 0, 0.5);  // G6
+        clip.Mix(Bell(Note(29), 0.3, 0.1), 0.06, 0.5); // D7
+        return clip;
+    }
+
+    /// <summary>
+    /// A looping tune of <paramref name="bars"/> four-beat bars over a chord progression: a bass on the beats, a
+    /// plucked chord on the off-beats and a bell melody. The loop ends where it began, so it repeats without a seam.
+    /// </summary>
+    private static float[] Loop(double bpm, int[][] chords, int[] melody, double melodyGain)
+    {
+        double beat = 60.0 / bpm;
+        int bars = chords.Length;
+        var clip = Silence(bars * 4 * beat);
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var chord = chords[bar];
+            for (int b = 0; b < 4; b++)
+            {
+                double at = (bar * 4 + b) * beat;
+                var bass = Tone(beat * 0.9, Waveform.Triangle, Note(chord[0] - 24), Note(chord[0] - 24)).LowPass(900)
+                    .Envelope(new Adsr(0.005, 0.1, 0.6, 0.15));
+                clip.Mix(bass, at, 0.5);
+                foreach (var n in chord)
+                    clip.Mix(Tone(beat * 0.45, Waveform.Triangle, Note(n), Note(n)).LowPass(2500).Decay(0.12), at + beat / 2, 0.12);
+            }
+        }
+        double step = beat / 2;
+        for (int i = 0; i < melody.Length; i++)
+            if (melody[i] != int.MinValue && i * step < clip.Length / (double)SampleRate)
+                clip.Mix(Bell(Note(melody[i]), Math.Min(step * 2, clip.Length / (double)SampleRate - i * step), 0.3), i * step, melodyGain);
+        return clip;
+    }
+
+    private const int R = int.MinValue; // a rest in a melody
+
+    /// <summary>The menu: a calm, sunny loop (C, A minor, F, G at 92 beats a minute).</summary>
+    private static float[] MenuMusic() => Loop(92,
+        [[3, 7, 10], [0, 3, 7], [-4, 0, 3], [-2, 2, 5], [3, 7, 10], [0, 3, 7], [-4, 0, 3], [-2, 2, 5]],
+        [15, R, 19, R, 22, 19, 15, R, 12, R, 15, R, 19, R, R, R, 8, R, 12, R, 15, 12, 8, R, 10, R, 14, R, 17, R, R, R,
+         15, R, 19, R, 22, R, 24, 22, 19, R, 15, R, 12, R, R, R, 8, R, 12, 15, 17, R, 15, R, 14, R, 10, R, 15, R, R, R],
+        0.3);
+
+    /// <summary>In play: a livelier loop (F, G, E minor, A minor at 116 beats a minute), lighter on melody.</summary>
+    private static float[] PlayMusic() => Loop(116,
+        [[-4, 0, 3], [-2, 2, 5], [-5, -2, 2], [0, 3, 7], [-4, 0, 3], [-2, 2, 5], [-5, -2, 2], [0, 3, 7]],
+        [R, 15, R, 17, 19, R, 17, 15, R, 14, R, 15, 17, R, R, R, R, 12, R, 14, 15, R, 14, 12, R, 10, R, 12, 15, R, R, R,
+         R, 15, R, 17, 19, R, 22, 19, R, 17, R, 15, 14, R, R, R, R, 12, R, 15, 14, R, 12, 10, R, 12, R, R, 15, R, R, R],
+        0.22);
 
     /// <summary>Every button: a short, soft wooden tick.</summary>
     private static float[] Click()

@@ -234,6 +234,7 @@ public sealed class BloonController : Behaviour
 
     private void OnFlyedToTray()
     {
+        AudioManager.Instance.Play("Tray_Land");
         var fight = Fight;
         fight.OnBloonFlyedToTopCallBack(this);
         // A balloon cleared while it was still flying has nothing left to turn for.

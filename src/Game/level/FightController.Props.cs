@@ -36,6 +36,7 @@ public sealed partial class FightController
     public float PropEffect(int propId)
     {
         GameDebugger.LogOut("PropEffect: " + propId.ToString(CultureInfo.InvariantCulture));
+        AudioManager.Instance.Play("Prop_Use");
         switch (propId)
         {
             case ItemConfig.Item_LightningID: return PropLightningEffect();
@@ -201,6 +202,7 @@ public sealed partial class FightController
                 GameDebugger.LogOut($"Prop {nItemId} is not a prop used in play; nothing was done.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
                 return false;
         }
+        if (spend) AudioManager.Instance.Play("Prop_Use");
         return spend && UserData.bAddItem(nItemId, -1);
     }
 

@@ -24,6 +24,7 @@ public sealed partial class FightController
             return true;
         }
         ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, false);
+        AudioManager.Instance.Play("Wave_Clear");
         DropGiftBox(true);
         LevelDelay(0.8f, () => PrepareWave(true));
         return true;

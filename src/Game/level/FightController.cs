@@ -115,6 +115,8 @@ public sealed partial class FightController : Behaviour
     /// <summary>Shows or hides the sky behind the level ("BgCamera"/"ImgBg"); missing objects are skipped.</summary>
     public void ShowGameBg(bool bShow)
     {
+        // The level's background and its music go together: the play track in a level, the menu track outside.
+        AudioManager.Instance.PlayBackGround(bShow ? AudioManager.PlayTrack : AudioManager.MenuTrack);
         Node? bg = null;
         foreach (var n in EngineContext.Current.Scene.AllNodes())
             if (n.Name == "BgCamera") { bg = n; break; }

@@ -309,6 +309,7 @@ public sealed class BattleUIPanel : ItemBase
     private void Landed(StarAni star)
     {
         m_listFlyingStars.Remove(star);
+        AudioManager.Instance.Play("Star_Get");
         RefreshScore();
     }
 

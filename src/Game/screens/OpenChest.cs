@@ -55,6 +55,7 @@ public sealed class OpenChest : DialogBase
     public void Show(List<ChestItemInfo>? rewards)
     {
         Show();
+        AudioManager.Instance.Play("Chest_Open");
         Rewards = rewards;
         m_nMult = 1;
         ClaimTran?.SetActive(false);

@@ -34,8 +34,9 @@ public class TutorialWindowTests
         // The sky at the left edge, half-way down, is darkened by the dimming on level 6 and not on level 4.
         double skyLit = Mean(lit, 12, lit.Height / 2), skyPlain = Mean(plain, 12, plain.Height / 2);
         Assert.True(skyLit < skyPlain - 60, $"the sky is not dimmed: {skyLit:F0} against {skyPlain:F0}");
-        // The package balloon itself is drawn above the dimming: red and as bright as a balloon in plain light.
-        var c = lit[x, y];
-        Assert.True(c.R > 150 && c.R > c.G + 60, $"the package balloon at ({x}, {y}) is {c.R},{c.G},{c.B}: not drawn over the dimming");
+        // The package balloon itself is drawn above the dimming: red and as bright as a balloon in plain light. Its
+        // shell is clear, so its middle shows the small balloons it carries; the reddest point of its middle counts.
+        var (px, py, c) = lit.Region(x - 6, y - 6, x + 6, y + 6).MaxBy(p => p.C.R - Math.Max(p.C.G, p.C.B));
+        Assert.True(c.R > 150 && c.R > c.G + 60, $"the package balloon about ({px}, {py}) is {c.R},{c.G},{c.B}: not drawn over the dimming");
     }
 }

@@ -26,7 +26,7 @@ public class BadConfigTests
     [Theory]
     [InlineData("Configs/Level.json", "{ \"1\": { \"Level_Id\": 1, \n   oops } }", "Configs/Level", "line 2")]
     [InlineData("Configs/BubbleStyle.json", null, "Configs/BubbleStyle", "not found")]
-    [InlineData("Configs/Level.json", "{ \"Level_1\": { \"Level_Id\": 1, \"Pos\": [\"Pos_9\"], \"Style\": [\"Figure_01|Figure_02|Figure_03\"], \"Bubble_Wave\": 1, \"Level_Time\": 0 } }", "Configs/Level", "level 'Level_1' has Level_Time 0")]
+    [InlineData("Configs/Level.json", "{ \"Level_1\": { \"Level_Id\": 1, \"Pos\": [\"L001_W1_disc\"], \"Style\": [\"Figure_01|Figure_02|Figure_03\"], \"Bubble_Wave\": 1, \"Level_Time\": 0 } }", "Configs/Level", "level 'Level_1' has Level_Time 0")]
     [InlineData("SpriteAtlas/ImgAtlas.json", "{ \"frames\": [ oops", "SpriteAtlas/ImgAtlas", "ImgAtlas")]
     [InlineData("SpriteAtlas/ImgAtlas.png", "not a picture", "SpriteAtlas/ImgAtlas", "PNG")]
     [InlineData("UIManager/BattleUI/BattleUIPanel.prefab", "{ \"name\": ", "UIManager/BattleUI/BattleUIPanel", "BattleUIPanel")]

@@ -37,10 +37,10 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void ThirtyLevelsInOrderEachWithBalloonsForEveryPosition()
+    public void AHundredLevelsInOrderEachWithBalloonsForEveryPosition()
     {
         var levels = ModelManager.m_mapLevelModelDict;
-        Assert.Equal(Enumerable.Range(1, 30), levels.Keys);
+        Assert.Equal(Enumerable.Range(1, 100), levels.Keys);
         foreach (var level in levels.Values)
         {
             Assert.True(level.Level_Time > 0, $"level {level.Level_Id} has no time");
@@ -52,6 +52,39 @@ public sealed class ShippedContentTests : IDisposable
                 Assert.All(keys, k => Assert.True(Styles.ContainsKey(k), $"level {level.Level_Id} uses unknown style {k}"));
             }
         }
+    }
+
+    [Fact]
+    public void NoTwoLevelsAreAlikeAndTheClustersTakeManyShapes()
+    {
+        var levels = ModelManager.m_mapLevelModelDict.Values.ToList();
+        Assert.Equal(levels.Count, levels.Select(l => string.Join("/", l.Style)).Distinct().Count());
+        Assert.Equal(levels.Count, levels.Select(l => string.Join("/", l.Pos)).Distinct().Count());
+        // Neighbours differ in their waves or their size.
+        for (int i = 1; i < levels.Count; i++)
+            Assert.False(levels[i].Bubble_Wave == levels[i - 1].Bubble_Wave
+                         && levels[i].Style.Sum(s => s.Split('|').Length) == levels[i - 1].Style.Sum(s => s.Split('|').Length)
+                         && levels[i].Pos.SequenceEqual(levels[i - 1].Pos),
+                $"levels {levels[i - 1].Level_Id} and {levels[i].Level_Id} are built alike");
+        // Position sets are not near-copies of one another: their outlines (width against height) vary.
+        var outlines = levels.SelectMany(l => Enumerable.Range(1, l.Bubble_Wave).Select(w => l.BloonPosList![w - 1]))
+            .Select(pts => MathF.Round((pts.Max(p => p.X) - pts.Min(p => p.X)) / (pts.Max(p => p.Y) - pts.Min(p => p.Y)), 1))
+            .Distinct().Count();
+        Assert.True(outlines >= 6, $"only {outlines} cluster outlines");
+    }
+
+    [Fact]
+    public void BalloonsOfAWaveNeverStartInsideOneAnother()
+    {
+        foreach (var level in ModelManager.m_mapLevelModelDict.Values)
+            for (int wave = 1; wave <= level.Bubble_Wave; wave++)
+            {
+                var pts = level.BloonPosList![wave - 1];
+                for (int i = 0; i < pts.Count; i++)
+                    for (int j = i + 1; j < pts.Count; j++)
+                        Assert.True(System.Numerics.Vector3.Distance(pts[i], pts[j]) > 0.4f,
+                            $"level {level.Level_Id} wave {wave}: points {i} and {j} overlap");
+            }
     }
 
     [Fact]

@@ -24,8 +24,13 @@ public sealed class LevelFeelRunTests : IDisposable
         using var game = new GameProcess(_dataDir, "--level", "4");
         Assert.Equal("@ok", game.Send("wait 3"));
         Assert.False(Warnings(game).GetProperty("tray").GetBoolean());
-        // Two each of three styles: six of seven slots, no triple.
-        foreach (var style in new[] { "Figure_01", "Figure_02", "Figure_03", "Figure_01", "Figure_02", "Figure_03" })
+        // Two each of three of the level's styles: six of seven slots, no triple.
+        var three = game.Dump("state").GetProperty("balloons").EnumerateArray()
+            .Where(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL")
+            .GroupBy(b => b.GetProperty("style").GetString()!)
+            .Where(g => g.Count() >= 2).Select(g => g.Key).Order(StringComparer.Ordinal).Take(3).ToArray();
+        Assert.Equal(3, three.Length);
+        foreach (var style in three.Concat(three))
         {
             Assert.Equal("@ok", game.Send($"tapballoon {style}"));
             Assert.Equal("@ok", game.Send("wait 0.4"));

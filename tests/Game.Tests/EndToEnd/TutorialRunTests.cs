@@ -23,16 +23,24 @@ public class TutorialRunTests : IDisposable
     private static bool Active(Dictionary<string, JsonElement> ui, string path) =>
         ui.TryGetValue(path, out var n) && n.GetProperty("activeInHierarchy").GetBoolean();
 
+    // The clock a level starts with, from the shipped level table: the level tool sets it, the tutorial does not.
+    private static int LevelTime(int level)
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(Quendar.Engine.EngineOptions.DefaultAssetsRoot, "Configs", "Level.json")));
+        return table.RootElement.GetProperty("Level_" + level.ToString(CultureInfo.InvariantCulture)).GetProperty("Level_Time").GetInt32();
+    }
+
     [Fact]
     public void LevelOnesFingerPointsAtABalloonHoldsTheClockUntilItsStyleIsTakenAndIsGoneOnTheNextLaunch()
     {
+        int clock = LevelTime(1);
         using (var game = new GameProcess(_dataDir, "--level", "1"))
         {
             Assert.Equal("@ok", game.Send("wait 3"));
             var ui = game.UiNodes();
             Assert.True(Active(ui, "GuidanceUIPanel/CircleFinger"));
             var state = game.Dump("state");
-            Assert.Equal(120, state.GetProperty("secondsLeft").GetInt32());
+            Assert.Equal(clock, state.GetProperty("secondsLeft").GetInt32());
 
             // The finger sits on a floating balloon; its style is the one to take.
             var finger = Center(ui["GuidanceUIPanel/CircleFinger"]);
@@ -48,7 +56,7 @@ public class TutorialRunTests : IDisposable
             }
             Assert.False(Active(game.UiNodes(), "GuidanceUIPanel/CircleFinger"));
             Assert.Equal("@ok", game.Send("wait 3"));
-            Assert.InRange(game.Dump("state").GetProperty("secondsLeft").GetInt32(), 116, 118);
+            Assert.InRange(game.Dump("state").GetProperty("secondsLeft").GetInt32(), clock - 4, clock - 2);
             Assert.Equal(0, game.Quit());
         }
 
@@ -56,7 +64,7 @@ public class TutorialRunTests : IDisposable
         {
             Assert.Equal("@ok", again.Send("wait 3"));
             Assert.False(Active(again.UiNodes(), "GuidanceUIPanel/CircleFinger"));
-            Assert.InRange(again.Dump("state").GetProperty("secondsLeft").GetInt32(), 118, 119);
+            Assert.InRange(again.Dump("state").GetProperty("secondsLeft").GetInt32(), clock - 2, clock - 1);
             Assert.Equal(0, again.Quit());
         }
     }

@@ -73,16 +73,17 @@ public class LevelFlowTests
         using var h = new LevelHarness();
         var fc = FightController.StartLevelFromCommandLine(1)!;
         Assert.Equal(ENUM_GAME_STATUS.EM_DEFAULT, fc.m_emStatus);
-        Assert.Equal(120, fc.m_nLeftGameTime);
-        Assert.Equal("2:00", h.PageText("ImgTop/ImgTime/TxtTime"));
+        int time = ModelManager.m_mapLevelModelDict[1].Level_Time;
+        Assert.Equal(time, fc.m_nLeftGameTime);
+        Assert.Equal(StringTools.GetMinSecond(time), h.PageText("ImgTop/ImgTime/TxtTime"));
         h.Host.RunFor(1.1f);
         Assert.Equal(ENUM_GAME_STATUS.EM_DEFAULT, fc.m_emStatus);
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 0.3f));
         // The countdown's first tick comes at once, then one a second.
-        Assert.Equal(119, fc.m_nLeftGameTime);
+        Assert.Equal(time - 1, fc.m_nLeftGameTime);
         h.Host.RunFor(2f);
-        Assert.Equal(117, fc.m_nLeftGameTime);
-        Assert.Equal("1:57", h.PageText("ImgTop/ImgTime/TxtTime"));
+        Assert.Equal(time - 3, fc.m_nLeftGameTime);
+        Assert.Equal(StringTools.GetMinSecond(time - 3), h.PageText("ImgTop/ImgTime/TxtTime"));
     }
 
     [Fact]
@@ -369,8 +370,8 @@ public class LevelFlowTests
         Assert.Equal(new[] { new UsePropInfo(ItemConfig.Item_LightningID, false), new UsePropInfo(ItemConfig.Item_AddTimeID, true) }, fc.UseProps);
         Assert.Empty(props.SelectProps);
         Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 3f));
-        // Add time came first (the last entry) and took one from the inventory: 180 + 20, less the first tick.
-        Assert.Equal(199, fc.m_nLeftGameTime);
+        // Add time came first (the last entry) and took one from the inventory: the level's time + 20, less the first tick.
+        Assert.Equal(ModelManager.m_mapLevelModelDict[7].Level_Time + 20 - 1, fc.m_nLeftGameTime);
         Assert.Equal(0, UserData.GetItemNum(ItemConfig.Item_AddTimeID));
         Assert.Empty(fc.UseProps);
     }

@@ -201,8 +201,8 @@ public class PropTests
         Assert.Equal(0f, seen[2].Time - seen[1].Time, 1);
         Assert.NotNull(going);
         Assert.Equal(0.8f, going!.Value - seen[2].Time, 1);
-        // 120 s and 20 added; the countdown's first tick comes as play starts.
-        Assert.Equal(139, fc.m_nLeftGameTime);
+        // The level's time and 20 added; the countdown's first tick comes as play starts.
+        Assert.Equal(ModelManager.m_mapLevelModelDict[2].Level_Time + 20 - 1, fc.m_nLeftGameTime);
         Assert.Equal(3, h.Balloons.Count(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_DESTROYED));
         Assert.All(new[] { ItemConfig.Item_LightningID, ItemConfig.Item_AddTimeID, ItemConfig.Item_MagnifierID }, id => Assert.Equal(0, UserData.GetItemNum(id)));
     }

@@ -176,7 +176,9 @@ public class GuidanceTests
         Assert.Equal(new Vector3(0.7f), frame.LocalScale);
         Assert.Equal(package.Node.Position.Y - 1.2f, frame.Position.Y, 2);
         Assert.Equal(-1f, frame.Position.Z, 3);
-        Assert.Equal(-package.Node.Position.X, frame.Find("Sp_Frame")!.LocalPosition.X, 3);
+        // The frame was placed where the balloon was when the step began; the balloon bobs a little since.
+        Assert.Equal(package.Node.Position.X, frame.Position.X, 2);
+        Assert.Equal(-frame.Position.X, frame.Find("Sp_Frame")!.LocalPosition.X, 3);
         AssertCountdownStill(h, fc);
 
         // Other styles are refused; the cluster does not turn.
@@ -204,9 +206,11 @@ public class GuidanceTests
         Assert.NotEqual(before, holder.Rotation);
     }
 
+    private const string FirstOfTheList = "the first balloon of the list";
+
     [Theory]
     [InlineData(3, ItemConfig.Item_HintID, "ButTip", "")]
-    [InlineData(5, ItemConfig.Item_WithdrawID, "ButWithdraw", "F02")]
+    [InlineData(5, ItemConfig.Item_WithdrawID, "ButWithdraw", FirstOfTheList)]
     [InlineData(8, ItemConfig.Item_RefreshID, "ButReset", "F04 F05 F06")]
     [InlineData(13, ItemConfig.Item_SwitchID, "ButSwitch", "")]
     [InlineData(25, ItemConfig.Item_TimeID, "ButTime", "")]
@@ -214,6 +218,8 @@ public class GuidanceTests
     {
         using var h = Harness();
         var fc = h.StartLevel(level);
+        // The withdraw tip sends the first balloon of the level's list, whatever the level's content makes that.
+        if (prepared == FirstOfTheList) prepared = LevelHarness.Short(h.Balloons[0].m_BloonModel!.KeyName);
         LevelHarness.Own(itemId, 2);
         var step = GuidanceManager.m_GuidanceStruct!;
         Assert.Equal(level, step.m_nLevel);

@@ -74,11 +74,28 @@ public sealed class AudioManager : Behaviour
         m_BtnAudio?.PlayOneShot(clip);
     }
 
+    /// <summary>The menu's background track.</summary>
+    public const string MenuTrack = "Bg_Menu";
+
+    /// <summary>The background track of a level in play.</summary>
+    public const string PlayTrack = "Bg_Play";
+
+    /// <summary>The track the game asked for last: an empty name (start-up, the music switch) plays it again.</summary>
+    public string m_strBgTrack = MenuTrack;
+
+    /// <summary>
+    /// Plays a background track in a loop (an empty name: the last one asked for). The track is remembered while the
+    /// music is off, so turning it on plays the right one; asking for the track already playing lets it play on.
+    /// </summary>
     public void PlayBackGround(string name)
     {
-        if (!bIsBgMusicOpen || !bIsSoundGapOk(name)) return;
+        if (!string.IsNullOrEmpty(name)) m_strBgTrack = name;
+        name = m_strBgTrack;
+        if (!bIsBgMusicOpen || m_BgAudio == null) return;
         var clip = GetAudioClip(name);
-        if (clip == null || m_BgAudio == null) return;
+        if (clip == null) return;
+        if (m_BgAudio.Clip == clip && m_BgAudio.IsPlaying) return;
+        if (!bIsSoundGapOk(name)) return;
         m_BgAudio.Clip = clip;
         m_BgAudio.Play();
     }
