@@ -22,28 +22,12 @@ public static class OrvoFireHoseConst
 /// </summary>
 public sealed class OrvoFireHoseNetworkManager
 {
-    private static readonly object InstanceLock = new();
-    private static OrvoFireHoseNetworkManager? s_instance;
+    private static readonly ResettableInstance<OrvoFireHoseNetworkManager> s_instance = new(() => new OrvoFireHoseNetworkManager(), m => m.AbortAll());
 
-    public static OrvoFireHoseNetworkManager Instance
-    {
-        get
-        {
-            lock (InstanceLock) return s_instance ??= new OrvoFireHoseNetworkManager();
-        }
-    }
+    public static OrvoFireHoseNetworkManager Instance => s_instance.Get();
 
     /// <summary>Aborts what is still running and forgets the manager (a new game in the same process).</summary>
-    public static void Reset()
-    {
-        OrvoFireHoseNetworkManager? old;
-        lock (InstanceLock)
-        {
-            old = s_instance;
-            s_instance = null;
-        }
-        old?.AbortAll();
-    }
+    public static void Reset() => s_instance.Reset();
 
     private readonly object _sync = new();
     private readonly TaggedRequests _http = new(

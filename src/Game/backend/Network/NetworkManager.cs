@@ -9,28 +9,12 @@ namespace vesqua.Network;
 /// </summary>
 public sealed class NetworkManager
 {
-    private static readonly object InstanceLock = new();
-    private static NetworkManager? s_instance;
+    private static readonly ResettableInstance<NetworkManager> s_instance = new(() => new NetworkManager(), m => m.AbortAll());
 
-    public static NetworkManager Instance
-    {
-        get
-        {
-            lock (InstanceLock) return s_instance ??= new NetworkManager();
-        }
-    }
+    public static NetworkManager Instance => s_instance.Get();
 
     /// <summary>Aborts what is still running and forgets the manager (a new game in the same process).</summary>
-    public static void Reset()
-    {
-        NetworkManager? old;
-        lock (InstanceLock)
-        {
-            old = s_instance;
-            s_instance = null;
-        }
-        old?.AbortAll();
-    }
+    public static void Reset() => s_instance.Reset();
 
     private readonly object _sync = new();
     private readonly TaggedRequests _http = new(
