@@ -172,7 +172,7 @@ public class GuidanceTests
         Assert.All(package.Node.SelfAndDescendants(), n => Assert.Equal(Layers.Guidance, n.Layer));
         Assert.Equal(Layers.Guidance, package.m_LineTrans!.Layer);
         var frame = GuidanceManager.m_ClickSpecialBloon!;
-        Assert.Equal(GuidanceManager.m_GidanceData.First(g => g.m_nLevel == 6).m_strDesc, frame.Find("Sp_Frame/Tm")!.GetComponent<TextMesh>()!.Text);
+        Assert.Equal(GuidanceTexts.Desc(GuidanceManager.m_GidanceData.First(g => g.m_nLevel == 6)), frame.Find("Sp_Frame/Tm")!.GetComponent<TextMesh>()!.Text);
         Assert.Equal(new Vector3(0.7f), frame.LocalScale);
         Assert.Equal(package.Node.Position.Y - 1.2f, frame.Position.Y, 2);
         Assert.Equal(-1f, frame.Position.Z, 3);
@@ -230,7 +230,7 @@ public class GuidanceTests
 
         Assert.True(Showing("ImgBg") && Showing("UseItemTip"));
         Assert.True(GuidanceManager.m_Anima!.IsPlayingClip(GuidanceClips.UseItemTip));
-        Assert.Equal(step.m_strDesc, Panel!.Find("UseItemTip/ImgTip/Text")!.GetComponent<Text>()!.Content);
+        Assert.Equal(GuidanceTexts.Desc(step), Panel!.Find("UseItemTip/ImgTip/Text")!.GetComponent<Text>()!.Content);
         var copy = GuidanceManager.m_CopyButton!;
         var real = h.PageNode("Bottom/Buttons/" + button);
         Assert.True(Vector3.Distance(real.Position, copy.Position) < 0.01f);

@@ -432,7 +432,7 @@ public static class GuidanceManager
         });
 
         m_UseItemTip.SetAsLastSibling();
-        if (m_UseItemTip.Find("ImgTip/Text")?.GetComponent<Text>() is { } label) label.Content = cur.m_strDesc;
+        if (m_UseItemTip.Find("ImgTip/Text")?.GetComponent<Text>() is { } label) label.Content = GuidanceTexts.Desc(cur);
         m_UseItemTip.Position = copy.Position;
         if (m_UseItemTip.Find("ImgTip") is { } bubble)
         {
@@ -497,7 +497,7 @@ public static class GuidanceManager
             return;
         }
         frame.Name = "Guidance_06";
-        if (frame.Find("Sp_Frame/Tm")?.GetComponent<TextMesh>() is { } tm) tm.Text = cur.m_strDesc;
+        if (frame.Find("Sp_Frame/Tm")?.GetComponent<TextMesh>() is { } tm) tm.Text = GuidanceTexts.Desc(cur);
         frame.LocalScale = new Vector3(FrameScale);
         var p = target.Node.Position;
         frame.Position = new Vector3(p.X, p.Y - FrameDrop, -1f);

@@ -2,7 +2,7 @@ using Quendar.Engine;
 
 namespace Quendar.Game;
 
-/// <summary>The menu's settings page: the sound and vibration switches and a contact button.</summary>
+/// <summary>The menu's settings page: the sound and vibration switches, the language switch and a contact button.</summary>
 public sealed class MainUI_Setting
 {
     public const int VibrateMilliseconds = 45;
@@ -10,6 +10,12 @@ public sealed class MainUI_Setting
     public Node m_Trans;
     public ToggleButton? ToggleSound;
     public ToggleButton? ToggleVibrate;
+    /// <summary>The language switch's two sides; the current language's side is lit.</summary>
+    public Node? ButEnglish;
+    public Node? ButChinese;
+
+    /// <summary>How the side that is not the current language shows.</summary>
+    public static readonly Color UnpickedTint = new(0.62f, 0.58f, 0.78f, 0.75f);
 
     private readonly Action<bool> m_SoundHandler;
     private readonly Action<bool> m_VibrateHandler;
@@ -22,6 +28,13 @@ public sealed class MainUI_Setting
         ToggleSound = mid?.Find("BtnSound")?.GetOrAddComponent<ToggleButton>();
         ToggleVibrate = mid?.Find("BtnVibrate")?.GetOrAddComponent<ToggleButton>();
         if (mid != null) DialogParts.Bind(mid, "ButContact", () => AudioManager.Instance.Play("Game_Click"));
+        ButEnglish = mid?.Find("Language/ButEnglish");
+        ButChinese = mid?.Find("Language/ButChinese");
+        if (mid != null)
+        {
+            DialogParts.Bind(mid, "Language/ButEnglish", () => PickLanguage(ENUM_GAME_LANGUAGE.EM_ENGLISH));
+            DialogParts.Bind(mid, "Language/ButChinese", () => PickLanguage(ENUM_GAME_LANGUAGE.EM_CHINESE));
+        }
         m_SoundHandler = ToggleSound_Toggle;
         m_VibrateHandler = ToggleVibrate_Toggle;
     }
@@ -32,6 +45,7 @@ public sealed class MainUI_Setting
         // The switches show the settings before anyone listens, so showing them changes nothing.
         ToggleSound?.ShowState(audio.bIsMusicOpen);
         ToggleVibrate?.ShowState(audio.bIsVarbriteOpen);
+        ShowLanguage();
         if (m_bSubscribed) return;
         m_bSubscribed = true;
         if (ToggleSound != null) ToggleSound.Toggle += m_SoundHandler;
@@ -45,6 +59,26 @@ public sealed class MainUI_Setting
         var audio = AudioManager.Instance;
         audio.SwitchVarbrite();
         audio.PhoneVibrate(VibrateMilliseconds);
+    }
+
+    /// <summary>Stores the language the player tapped and lights its side.</summary>
+    public void PickLanguage(ENUM_GAME_LANGUAGE language)
+    {
+        AudioManager.Instance.Play("Game_Click");
+        GameLanguage.Set(language);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        bool zh = GameLanguage.bIsChinese;
+        ShowSide(ButEnglish, !zh);
+        ShowSide(ButChinese, zh);
+    }
+
+    private static void ShowSide(Node? side, bool picked)
+    {
+        if (side?.GetComponent<Image>() is { } img) img.Color = picked ? Color.White : UnpickedTint;
     }
 
     public void CloseUI()
