@@ -207,16 +207,21 @@ public sealed class BattleFeel : Behaviour
         int was = m_LastCombo;
         m_LastCombo = combo;
         if (combo < 1 || combo <= was || m_ComboPop == null || m_ComboText == null || m_ComboShadow == null) return;
+        ShowCombo(combo, m_ComboPop, m_ComboText, m_ComboShadow);
+    }
+
+    // Apart from the per-frame check: the closures' captured locals would otherwise be allocated on every call.
+    private static void ShowCombo(int combo, Node pop, Text text, Text shadow)
+    {
         var label = string.Format(CultureInfo.InvariantCulture, "Combo x{0}!", combo);
-        m_ComboText.Content = m_ComboShadow.Content = label;
-        m_ComboPop.DOKill();
-        m_ComboPop.SetActive(true);
-        m_ComboPop.SetAsLastSibling();
-        m_ComboPop.LocalScale = new Vector3(0.3f);
-        var group = m_ComboPop.GetOrAddComponent<CanvasGroup>();
+        text.Content = shadow.Content = label;
+        pop.DOKill();
+        pop.SetActive(true);
+        pop.SetAsLastSibling();
+        pop.LocalScale = new Vector3(0.3f);
+        var group = pop.GetOrAddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 1f;
-        var pop = m_ComboPop;
         pop.DOScale(1f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
             group.DOFade(0f, 0.35f).SetDelay(0.45f).SetTarget(pop).OnComplete(() => { if (pop.IsAlive) pop.SetActive(false); }));
     }
