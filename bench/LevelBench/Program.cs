@@ -26,7 +26,7 @@ public static class Program
     {
         if (args.Length >= 2 && args[0] == "run") return RunOne(int.Parse(args[1], CultureInfo.InvariantCulture));
         if (args.Length >= 2 && args[0] == "alloc") return SampleAllocations(int.Parse(args[1], CultureInfo.InvariantCulture));
-        var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 29 };
+        var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 100 };
         int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RUNS"), out var r) ? r : 3;
         Console.WriteLine("level | start-up ms | cold us/frame | warm us/frame | bytes/frame (steady)");
         Console.WriteLine("---|---|---|---|---");
