@@ -39,6 +39,8 @@ public sealed class TweenManager
         if (tween.Rejoining) return;
         if (_updating)
         {
+            // One made in this phase already waits at the end.
+            if (_added.Contains(tween)) return;
             tween.Rejoining = true;
             _added.Add(tween);
             return;

@@ -76,4 +76,20 @@ public class TweenReplayTests
         Assert.False(t.IsActive);
         Assert.Equal(0, host.Context.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void ATweenMadeAndReplayedInTheSamePhasePlaysOncePerFrame()
+    {
+        using var host = new HeadlessHost();
+        int steps = 0;
+        Tween.Delay(0.01f, () =>
+        {
+            var t = Tween.To(() => 0f, _ => steps++, 1f, 10f);
+            t.Replay();
+        });
+        host.Step(1);
+        host.Step(3);
+        Assert.Equal(3, steps);
+        Assert.Equal(1, host.Context.Tweens.ActiveCount);
+    }
 }
