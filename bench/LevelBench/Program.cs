@@ -12,7 +12,7 @@ namespace Quendar.Bench;
 /// <item>start-up: process start to the end of the first frame of the booted game;</item>
 /// <item>cold: µs per 1/60 s frame over a 60 s wait right after the level started (the JIT still warming up);</item>
 /// <item>warm: the same level started again three times in the same process; the last 60 s wait counts;</item>
-/// <item>bytes: allocated per frame during the warm wait, after its first 10 s (steady play).</item>
+/// <item>bytes: allocated per frame during the warm wait, after its first 10 s, while the level is still going (steady play).</item>
 /// </list>
 /// <c>LevelBench run N</c> measures level N once and prints one line of figures.
 /// </summary>
@@ -26,7 +26,7 @@ public static class Program
     {
         if (args.Length >= 2 && args[0] == "run") return RunOne(int.Parse(args[1], CultureInfo.InvariantCulture));
         if (args.Length >= 2 && args[0] == "alloc") return SampleAllocations(int.Parse(args[1], CultureInfo.InvariantCulture));
-        var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 29 };
+        var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 100 };
         int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RUNS"), out var r) ? r : 3;
         Console.WriteLine("level | start-up ms | cold us/frame | warm us/frame | bytes/frame (steady)");
         Console.WriteLine("---|---|---|---|---");
@@ -94,24 +94,28 @@ public static class Program
         using var sampler = new AllocationSampler();
         const int rounds = 20;
         long bytes = 0;
+        double frames = 0;
         for (int round = 0; round < rounds; round++)
         {
             using var host = Boot(level);
             WaitForPlay(host, level);
             host.Step(SteadyFrom);
-            sampler.On = true;
             for (int f = SteadyFrom; f < WaitFrames; f++)
             {
+                bool going = Going();
+                sampler.On = going;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long a = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!going || !Going()) continue;
                 bytes += a;
+                frames++;
                 if (a > 0 && round == 0 && Environment.GetEnvironmentVariable("BENCH_FRAMES") != null) Console.WriteLine($"  frame {f}: {a} B");
             }
             sampler.On = false;
         }
-        double frames = rounds * (WaitFrames - SteadyFrom);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {bytes / frames:F1} bytes per frame over {frames} frames"));
+        frames = Math.Max(1, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {bytes / frames:F1} bytes per frame over {frames} frames of steady play"));
         lock (sampler.BytesByType)
             foreach (var (type, amount) in sampler.BytesByType.OrderByDescending(kv => kv.Value))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {amount / frames,8:F1} B/frame (sampled)  {type}"));
@@ -132,19 +136,27 @@ public static class Program
             throw new InvalidOperationException($"level {level} did not start within 30 s");
     }
 
-    /// <summary>Runs the 60 s wait; returns µs per frame and the bytes allocated per frame after the first 10 s.</summary>
+    // Steady play: the level still going before and after the frame (a short clock runs out within the wait, and
+    // what the end of a level opens is not play).
+    private static bool Going() => FightController.Existing?.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING;
+
+    /// <summary>Runs the 60 s wait; returns µs per frame and the bytes allocated per frame of steady play after the first 10 s.</summary>
     private static double Wait(HeadlessHost host, out double bytesPerFrame)
     {
         var sw = Stopwatch.StartNew();
         long allocated = 0;
+        int steady = 0;
         for (int i = 0; i < WaitFrames; i++)
         {
+            bool going = i >= SteadyFrom && Going();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            if (i >= SteadyFrom) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!going || !Going()) continue;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            steady++;
         }
         sw.Stop();
-        bytesPerFrame = allocated / (double)(WaitFrames - SteadyFrom);
+        bytesPerFrame = steady > 0 ? allocated / (double)steady : 0;
         return sw.Elapsed.TotalMicroseconds / WaitFrames;
     }
 }

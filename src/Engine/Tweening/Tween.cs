@@ -25,6 +25,7 @@ public abstract class Tween
     private int _loop;             // index of the cycle being played
     private bool _started, _completed, _killed;
     private bool _playing = true;
+    private int _plays;            // counts replays, so a completion that replays the tween does not end it
 
     private protected Tween(float duration, Ease ease)
     {
@@ -179,6 +180,28 @@ public abstract class Tween
         }
     }
 
+    /// <summary>
+    /// Plays the tween again as if just made, with the same settings and callbacks: killed or complete, it joins
+    /// the running tweens at the end (from the next frame when called in the tweens phase, from its own OnComplete
+    /// too) and reads its start values again when its delay is over. For a tween that turns round for ever without
+    /// a new object per turn.
+    /// </summary>
+    public void Replay()
+    {
+        if (Parent != null) throw new InvalidOperationException("A tween inside a sequence is played by its sequence; replay the sequence instead.");
+        _plays++;
+        _time = 0;
+        _loop = 0;
+        _started = false;
+        _completed = false;
+        _killed = false;
+        _playing = true;
+        Tweens.Rejoin(this);
+    }
+
+    /// <summary>True while a replayed tween waits to rejoin the running tweens at the end of the tweens phase.</summary>
+    internal bool Rejoining { get; set; }
+
     /// <summary>Ends the tween without any callback (its target is gone, or it failed).</summary>
     internal void KillQuietly()
     {
@@ -254,11 +277,12 @@ public abstract class Tween
 
     private void Finish()
     {
+        int plays = _plays;
         _completed = true;
         Invoke(_onStepComplete);
-        if (_killed) return;
+        if (_killed || plays != _plays) return;
         Invoke(_onComplete);
-        if (_killed || Parent != null) return;
+        if (_killed || Parent != null || plays != _plays) return;
         if (AutoKill) Kill();
         else _playing = false;
     }

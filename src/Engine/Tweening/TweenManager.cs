@@ -20,7 +20,7 @@ public sealed class TweenManager
         get
         {
             int n = 0;
-            for (int i = 0; i < _tweens.Count; i++) if (IsTopLevel(_tweens[i])) n++;
+            for (int i = 0; i < _tweens.Count; i++) if (IsTopLevel(_tweens[i]) && !_tweens[i].Rejoining) n++;
             for (int i = 0; i < _added.Count; i++) if (IsTopLevel(_added[i])) n++;
             return n;
         }
@@ -31,6 +31,23 @@ public sealed class TweenManager
         if (_updating) _added.Add(tween);
         else _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>A replayed tween moves to the end of the list, as a new one would; in the tweens phase it waits in the added ones.</summary>
+    internal void Rejoin(Tween tween)
+    {
+        if (tween.Rejoining) return;
+        if (_updating)
+        {
+            // One made in this phase already waits at the end.
+            if (_added.Contains(tween)) return;
+            tween.Rejoining = true;
+            _added.Add(tween);
+            return;
+        }
+        _tweens.Remove(tween);
+        _added.Remove(tween);
+        _tweens.Add(tween);
     }
 
     private static bool IsTopLevel(Tween t) => t.IsActive && t.Parent == null;
@@ -46,7 +63,7 @@ public sealed class TweenManager
             for (int i = 0; i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsPlaying || t.Parent != null) continue;
+                if (!t.IsPlaying || t.Parent != null || t.Rejoining) continue;
                 try { t.Advance(t.IsUnscaled ? unscaledDeltaTime : deltaTime); }
                 catch (Exception e)
                 {
@@ -61,11 +78,12 @@ public sealed class TweenManager
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (IsTopLevel(t)) _tweens[kept++] = t;
+            if (IsTopLevel(t) && !t.Rejoining) _tweens[kept++] = t;
         }
         for (int i = 0; i < _added.Count; i++)
         {
             var t = _added[i];
+            t.Rejoining = false;
             if (!IsTopLevel(t)) continue;
             if (kept < _tweens.Count) _tweens[kept] = t;
             else _tweens.Add(t);

@@ -131,8 +131,23 @@ public static class StringTools
             : throw new FormatException($"'{text}' is not a 3D point: '{piece}' is not a decimal number (expected x{separator}y{separator}z).");
 
     /// <summary>Minutes, a colon and two-digit seconds; minutes are neither padded nor capped (65 → "1:05", 6000 → "100:00").</summary>
-    public static string GetMinSecond(int seconds) =>
-        string.Create(Inv, $"{seconds / 60}:{seconds % 60:D2}");
+    /// <remarks>The texts up to an hour are kept once made: the countdown shows a new one every second of play.</remarks>
+    public static string GetMinSecond(int seconds)
+    {
+        if ((uint)seconds >= (uint)s_MinSeconds.Length) return FormatMinSecond(seconds);
+        return s_MinSeconds[seconds] ??= FormatMinSecond(seconds);
+    }
+
+    /// <summary>Makes the texts of <see cref="GetMinSecond"/> from 0 to <paramref name="seconds"/> ahead (a level's countdown).</summary>
+    public static void PrepareMinSeconds(int seconds)
+    {
+        int last = Math.Min(seconds, s_MinSeconds.Length - 1);
+        for (int i = 0; i <= last; i++) s_MinSeconds[i] ??= FormatMinSecond(i);
+    }
+
+    private static readonly string?[] s_MinSeconds = new string?[3600];
+
+    private static string FormatMinSecond(int seconds) => string.Create(Inv, $"{seconds / 60}:{seconds % 60:D2}");
 
     /// <summary>Hours and minutes of unlimited lives: 7200 → "2H", 5400 → "1H30m", 120 → "2m", under a minute → "".</summary>
     public static string GetEnergyVIP(int seconds)

@@ -144,6 +144,7 @@ public sealed partial class FightController : Behaviour
         m_nStarCount = 0;
         m_nCurWave = 0;
         m_nGameTime = m_nLeftGameTime = m_LevelModel.Level_Time;
+        StringTools.PrepareMinSeconds(m_nLeftGameTime);
         m_nCombo = 0;
         m_nComboTime = m_nLeftComboTime = 0f;
         m_bTimeConverted = false;

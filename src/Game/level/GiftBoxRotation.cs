@@ -76,24 +76,34 @@ public sealed class GiftBoxRotation : Behaviour
     // A box taken down meanwhile swings no more.
     private bool StillSwinging => IsAlive && Node.Exists(Node);
 
-    // The swing's calls are made once per box, not per half-swing.
-    private Func<float>? _getAngle;
-    private Action<float>? _setAngle;
+    // The swing's calls and its tween are made once per box, not per half-swing: the tween runs a half-swing's
+    // eased progress from 0 to 1 and is replayed for the next one.
+    private Action<float>? _setProgress;
     private Action? _afterRightToLeft;
     private Action? _afterLeftToRight;
+    private float m_SwingFrom;
+    private float m_SwingTo;
 
     private void Swing(float from, float to, Action next)
     {
-        m_Tweener?.Kill();
-        m_fOkAngle = from;
-        m_Tweener = Tween.To(_getAngle ??= () => m_fOkAngle, _setAngle ??= v =>
-            {
-                m_fOkAngle = v;
-                DoPhysics();
-            }, to, GameConfig.SwingOneSideTime)
+        m_fOkAngle = m_SwingFrom = from;
+        m_SwingTo = to;
+        if (m_Tweener != null)
+        {
+            m_Tweener.SetEase(type).OnComplete(next).Replay();
+            return;
+        }
+        m_Tweener = Tween.To(static () => 0f, _setProgress ??= SetProgress, 1f, GameConfig.SwingOneSideTime)
             .SetEase(type)
             .SetTarget(Node)
             .OnComplete(next);
+    }
+
+    // The angle at eased progress k of the half-swing, worked out as a tween from one side to the other would.
+    private void SetProgress(float k)
+    {
+        m_fOkAngle = k == 1f ? m_SwingTo : m_SwingFrom + (m_SwingTo - m_SwingFrom) * k;
+        DoPhysics();
     }
 
     /// <summary>Turns the box about "Up" by what the swing moved on since the last step and hands on the change of place.</summary>

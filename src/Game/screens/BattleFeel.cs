@@ -36,6 +36,8 @@ public sealed class BattleFeel : Behaviour
     private Node? m_ComboPop;
     private Text? m_ComboText;
     private Text? m_ComboShadow;
+    private Tween? m_TimePunch;
+    private Tween? m_StarPunch;
 
     /// <summary>True while the tray shows its one-slot-left warning (for tests and the state dump).</summary>
     public bool TrayWarning { get; private set; }
@@ -167,7 +169,7 @@ public sealed class BattleFeel : Behaviour
             {
                 m_TimePlate.DOKill(true);
                 m_TimePlate.LocalScale = Vector3.One;
-                m_TimePlate.DOPunchScale(new Vector3(0.16f), 0.45f, 4, 0.5f);
+                m_TimePunch = Punch(m_TimePlate, m_TimePunch, 0.16f, 0.45f, 4, 0.5f);
             }
         }
         m_LastSecond = TimeWarning ? left : -1;
@@ -199,7 +201,15 @@ public sealed class BattleFeel : Behaviour
         if (!bounce || m_Star == null || !m_Star.IsAlive) return;
         m_Star.DOKill(true);
         m_Star.LocalScale = Vector3.One;
-        m_Star.DOPunchScale(new Vector3(0.45f), 0.35f, 5, 0.6f);
+        m_StarPunch = Punch(m_Star, m_StarPunch, 0.45f, 0.35f, 5, 0.6f);
+    }
+
+    // The same punch tween is played again each time (the kill before it ended the last one): no new one per pulse.
+    private static Tween Punch(Node node, Tween? last, float amount, float duration, int vibrato, float elasticity)
+    {
+        if (last == null || !ReferenceEquals(last.Target, node)) return node.DOPunchScale(new Vector3(amount), duration, vibrato, elasticity);
+        last.Replay();
+        return last;
     }
 
     private void UpdateCombo(int combo)
@@ -207,16 +217,21 @@ public sealed class BattleFeel : Behaviour
         int was = m_LastCombo;
         m_LastCombo = combo;
         if (combo < 1 || combo <= was || m_ComboPop == null || m_ComboText == null || m_ComboShadow == null) return;
+        ShowCombo(combo, m_ComboPop, m_ComboText, m_ComboShadow);
+    }
+
+    // Apart from the per-frame check: the closures' captured locals would otherwise be allocated on every call.
+    private static void ShowCombo(int combo, Node pop, Text text, Text shadow)
+    {
         var label = string.Format(CultureInfo.InvariantCulture, "Combo x{0}!", combo);
-        m_ComboText.Content = m_ComboShadow.Content = label;
-        m_ComboPop.DOKill();
-        m_ComboPop.SetActive(true);
-        m_ComboPop.SetAsLastSibling();
-        m_ComboPop.LocalScale = new Vector3(0.3f);
-        var group = m_ComboPop.GetOrAddComponent<CanvasGroup>();
+        text.Content = shadow.Content = label;
+        pop.DOKill();
+        pop.SetActive(true);
+        pop.SetAsLastSibling();
+        pop.LocalScale = new Vector3(0.3f);
+        var group = pop.GetOrAddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Alpha = 1f;
-        var pop = m_ComboPop;
         pop.DOScale(1f, 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
             group.DOFade(0f, 0.35f).SetDelay(0.45f).SetTarget(pop).OnComplete(() => { if (pop.IsAlive) pop.SetActive(false); }));
     }
