@@ -82,6 +82,7 @@ public static class CommandLine
                     o = o with { Headless = true };
                     break;
                 case "--script":
+                    if (value != "-" && Directory.Exists(value)) return Fail($"--script '{value}' is a folder, not a script file", out error);
                     if (value != "-" && !File.Exists(value)) return Fail($"--script file '{value}' does not exist", out error);
                     o = o with { Script = value };
                     break;

@@ -14,16 +14,35 @@ internal static class MediaHeaders
     public static (int Width, int Height) ReadPngSize(string file, Func<string, Exception> fail)
     {
         Span<byte> h = stackalloc byte[24];
-        using (var fs = File.OpenRead(file))
-        {
-            if (fs.ReadAtLeast(h, 24, throwOnEndOfStream: false) < 24) throw fail("not a PNG image (the file is too short)");
-        }
+        using var fs = File.OpenRead(file);
+        if (fs.ReadAtLeast(h, 24, throwOnEndOfStream: false) < 24) throw fail("not a PNG image (the file is too short)");
         if (!h[..8].SequenceEqual(PngSignature)) throw fail("not a PNG image (no PNG signature)");
         if (!h.Slice(12, 4).SequenceEqual("IHDR"u8)) throw fail("not a valid PNG image (IHDR chunk missing)");
         var w = BinaryPrimitives.ReadInt32BigEndian(h.Slice(16, 4));
         var ht = BinaryPrimitives.ReadInt32BigEndian(h.Slice(20, 4));
         if (w <= 0 || ht <= 0) throw fail($"not a valid PNG image (size {w}x{ht})");
+        CheckPngChunks(fs, fail);
         return (w, ht);
+    }
+
+    /// <summary>
+    /// Walks the chunk headers up to IEND, so a file cut short (a broken copy or download) is found here rather than
+    /// by the renderer's decoder when the picture is first drawn. Only the 8-byte headers are read.
+    /// </summary>
+    private static void CheckPngChunks(FileStream fs, Func<string, Exception> fail)
+    {
+        Span<byte> chunk = stackalloc byte[8];
+        long at = 8;
+        while (true)
+        {
+            fs.Position = at;
+            if (fs.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) < 8) throw fail("not a complete PNG image (it ends before its IEND chunk)");
+            long length = BinaryPrimitives.ReadUInt32BigEndian(chunk[..4]);
+            if (length > int.MaxValue) throw fail("not a valid PNG image (a chunk length is out of range)");
+            at += 12 + length;
+            if (at > fs.Length) throw fail($"not a complete PNG image (it ends inside its '{System.Text.Encoding.ASCII.GetString(chunk.Slice(4, 4))}' chunk)");
+            if (chunk.Slice(4, 4).SequenceEqual("IEND"u8)) return;
+        }
     }
 
     /// <summary>Seconds of sound in a RIFF/WAVE file: the data chunk's size over the byte rate of its fmt chunk.</summary>

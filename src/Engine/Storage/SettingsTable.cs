@@ -37,8 +37,36 @@ internal sealed class SettingsTable
         ArgumentNullException.ThrowIfNull(key);
         lock (Sync)
         {
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+            if (!_values.TryGetValue(key, out value)) return false;
+            if (value.Kind == kind) return true;
+            // A value of another type (an older version's, or an edited store) reads as the caller's default; the
+            // first such read of a key says so, and the next write of the key replaces the value.
+            if (_reportedMismatches.Add(key))
+                Log.Warning($"The setting '{key}' holds {Describe(value)} where {Article(kind)} is expected; using the default until it is written again.");
+            return false;
         }
+    }
+
+    private readonly HashSet<string> _reportedMismatches = new(StringComparer.Ordinal);
+
+    private static string Article(SettingKind kind) => kind switch
+    {
+        SettingKind.Int => "a whole number",
+        SettingKind.Float => "a decimal number",
+        _ => "a text",
+    };
+
+    private static string Describe(SettingValue value) => value.Kind switch
+    {
+        SettingKind.Int => $"the whole number {value.Int}",
+        SettingKind.Float => $"the decimal number {value.Float.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        _ => $"the text '{Shorten(value.Text ?? "")}'",
+    };
+
+    private static string Shorten(string text)
+    {
+        var one = string.Concat(text.Take(40).Select(c => char.IsControl(c) ? '?' : c));
+        return text.Length > 40 ? one + "..." : one;
     }
 
     /// <summary>The value under <paramref name="key"/> whatever its type.</summary>

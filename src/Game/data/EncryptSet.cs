@@ -117,6 +117,10 @@ public static class EncryptSet
         return bytes;
     }
 
+    /// <summary>Reads the key setting as the enciphered builds do, so a damaged file is found at start-up in every build.</summary>
+    /// <exception cref="InvalidDataException">The file cannot be read or holds no usable key; the message names it.</exception>
+    internal static void CheckKeySetting() => KeyBytes(ReadKeySetting());
+
     private static string ReadKeySetting()
     {
         var text = ModelManager.LoadText(KeySettingsPath);
@@ -129,7 +133,7 @@ public static class EncryptSet
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{KeySettingsPath}: {e.Message}", e);
+            throw ModelManager.JsonError(KeySettingsPath, null, e);
         }
         throw new InvalidDataException($"{KeySettingsPath}: expected an object with the text member \"EncryptKey\".");
     }

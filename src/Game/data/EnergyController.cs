@@ -50,7 +50,7 @@ public sealed class EnergyController : Behaviour
         m_nCDTime = 0;
         var stored = EncryptSet.GetString(PreferenceKeys.EnergyTime, "");
         if (stored.Length > 0 && !StoredTime.TryParse(stored, out _))
-            DataLog.Warning($"Stored {PreferenceKeys.EnergyTime} '{stored}' is not a time; lives are taken as they are.");
+            StoredValues.Unreadable(PreferenceKeys.EnergyTime, stored, "a time", "lives are taken as they are");
         if (StoredTime.TryParse(stored, out var due))
         {
             var now = StoredTime.Now(Clock);
@@ -174,7 +174,7 @@ public sealed class EnergyController : Behaviour
         if (stored.Length == 0) return 0;
         if (!StoredTime.TryParse(stored, out var end))
         {
-            DataLog.Warning($"Stored {PreferenceKeys.EnergyVipTime} '{stored}' is not a time; no unlimited lives.");
+            StoredValues.Unreadable(PreferenceKeys.EnergyVipTime, stored, "a time", "no unlimited lives");
             return 0;
         }
         return Math.Max(0, StoredTime.WholeSeconds(StoredTime.Now(Clock), end));

@@ -246,11 +246,15 @@ public static class ModelManager
     }
 
     /// <summary>A JSON reading error naming the file, the entry, the 1-based line and position, and the member.</summary>
-    private static InvalidDataException JsonError(string path, string? entry, JsonException e)
+    internal static InvalidDataException JsonError(string path, string? entry, JsonException e)
     {
         var message = e.Message;
-        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
+        // The reader appends " Path: $.x | LineNumber: n | BytePositionInLine: m."; the line and member are given below.
+        foreach (var tail in new[] { " Path: ", " LineNumber:" })
+        {
+            var cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut >= 0) message = message[..cut];
+        }
         var where = e.LineNumber is long line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
         var member = e.Path is { Length: > 1 } jsonPath ? $" (member {jsonPath})" : "";
         var what = entry == null ? "" : $" entry '{entry}':";

@@ -21,7 +21,7 @@ public static class UserData
     /// <summary>The stored item map (read from and written to the store, not the in-memory copy).</summary>
     public static Dictionary<int, int> mapItemDict
     {
-        get => StringTools.getMapFromString<int, int>(EncryptSet.GetString(PreferenceKeys.Item, ""), ':', '#');
+        get => StoredValues.IntMap(PreferenceKeys.Item, EncryptSet.GetString(PreferenceKeys.Item, ""), ':', '#', "'item id:count' pairs joined by '#'");
         set => EncryptSet.SetString(PreferenceKeys.Item, StringTools.getStringFromMap(value, ":", "#"));
     }
 
@@ -35,7 +35,7 @@ public static class UserData
     /// <summary>The stored list of unlocked skills.</summary>
     public static List<int> ListUnlockedItemSkill
     {
-        get => StringTools.getListFromString<int>(EncryptSet.GetString(PreferenceKeys.UnlockItemSkill, ""), '#');
+        get => StoredValues.IntList(PreferenceKeys.UnlockItemSkill, EncryptSet.GetString(PreferenceKeys.UnlockItemSkill, ""), '#', "prop ids joined by '#'");
         set => EncryptSet.SetString(PreferenceKeys.UnlockItemSkill, StringTools.getStringFromList(value, "#"));
     }
 
@@ -165,7 +165,10 @@ public static class UserData
             day = 0;
         }
         var today = StoredTime.Today(EngineContext.Current.Clock);
-        if (StoredTime.TryParseDate(EncryptSet.GetString(PreferenceKeys.LoginTime, ""), out var last) && last >= today)
+        var stored = EncryptSet.GetString(PreferenceKeys.LoginTime, "");
+        if (!StoredTime.TryParseDate(stored, out var last) && stored.Length > 0)
+            StoredValues.Unreadable(PreferenceKeys.LoginTime, stored, "a date", "today's reward is due");
+        else if (last >= today)
         {
             bNewDay = false;
             return;

@@ -33,8 +33,9 @@ public static class AdStatics
     /// </summary>
     private static void RegisterScripts(EngineContext ctx)
     {
-        ctx.Scripts.RegisterCommand(ScriptCommand, _ =>
+        ctx.Scripts.RegisterCommand(ScriptCommand, args =>
         {
+            if (args.Length > 0) throw new ScriptException("usage: rewardedad");
             RewardedAds.Current.ShowLoadingUIPanel(() =>
             {
                 ScriptRewards++;

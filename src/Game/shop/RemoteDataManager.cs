@@ -81,20 +81,29 @@ public sealed class RemoteDataManager
     {
         try
         {
-            var root = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the document is not a JSON object");
-            var remote = root[REMOTE_CONFIG] as JsonObject ?? throw new JsonException($"'{REMOTE_CONFIG}' is missing or not an object");
-            if (!remote.TryGetPropertyValue(IAP_CONFIG, out var iap) || iap == null) return;
-            var text = iap.ToJsonString();
-            var config = new IAPConfig(text);
+            if (ReadDocument(json) is not { } config) return;
             config.LoadPurchaseItems(purchaseItems);
             mIapConfig = config;
-            vesqua.NotificationManager.Instance.SendNotification(IapConfigNotification, text);
+            vesqua.NotificationManager.Instance.SendNotification(IapConfigNotification, config.RawConfig);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (IsReadError(e))
         {
             Log.Error("Remote configuration not used, the earlier one is kept: " + OneLine(e.Message));
         }
     }
+
+    /// <summary>The purchase configuration of a remote configuration document; null when the document has none.</summary>
+    /// <exception cref="JsonException">The document cannot be used (see <see cref="IsReadError"/> for the others).</exception>
+    public static IAPConfig? ReadDocument(string json)
+    {
+        var root = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the document is not a JSON object");
+        var remote = root[REMOTE_CONFIG] as JsonObject ?? throw new JsonException($"'{REMOTE_CONFIG}' is missing or not an object");
+        if (!remote.TryGetPropertyValue(IAP_CONFIG, out var iap) || iap == null) return null;
+        return new IAPConfig(iap.ToJsonString());
+    }
+
+    /// <summary>True for the faults a remote configuration text can cause while it is read.</summary>
+    public static bool IsReadError(Exception e) => e is JsonException or InvalidOperationException or FormatException;
 
     /// <summary>The catalogue's own purchase items are read with the document; this does nothing.</summary>
     public void LoadPurchaseItems(string json) { }

@@ -8,6 +8,9 @@ public static class GameBoot
 {
     public const string CanvasName = "Canvas";
 
+    /// <summary>The sky behind the balloons; a game without it plays on a plain background.</summary>
+    public const string SkyPath = "Scene/BgCamera";
+
     /// <summary>
     /// Builds the scene in a running engine; the root object's start-up begins at once. Once loading has finished
     /// it starts <paramref name="level"/> when one is given, or, with <paramref name="playOn"/> and no main menu in
@@ -55,7 +58,11 @@ public static class GameBoot
         StoreConfirm.RegisterScripts(ctx);
         SaveNotice.Create(canvas);
         // The sky behind the balloons; the level shows or hides its image.
-        if (ctx.Resources.TryLoad<Node>("Scene/BgCamera") is { } sky) Node.Instantiate(sky).Name = "BgCamera";
+        try
+        {
+            if (ctx.Resources.TryLoad<Node>(SkyPath) is { } sky) Node.Instantiate(sky).Name = "BgCamera";
+        }
+        catch (ResourceFormatException e) { GameController.StopStartUp(e.Message); }
         var game = canvas.AddComponent<GameController>();
         game.Seams = seams;
         AdStatics.Boot(ctx);

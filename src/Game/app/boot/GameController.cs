@@ -86,14 +86,13 @@ public sealed class GameController : Behaviour
     /// </summary>
     public void LoadGameData()
     {
+        if (StartUpFailed) return;
         foreach (var (name, load) in DataLoadSteps())
         {
             try { load(); }
-            catch (Exception e) when (name is ConfigStep or PrefabLoadManager.RequiredAssetsStep)
+            catch (Exception e) when (name is ConfigStep or ShippedSettings.Step or PrefabLoadManager.RequiredAssetsStep)
             {
-                GameDebugger.LogOut($"Start-up stopped: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
-                StartUpFailed = true;
-                EngineContext.Current.RequestQuit(ConfigFailureExitCode);
+                StopStartUp(e.Message);
                 return;
             }
             catch (Exception e) { GameDebugger.LogOut($"{name} failed: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR); }
@@ -101,6 +100,17 @@ public sealed class GameController : Behaviour
     }
 
     private const string ConfigStep = "ModelManager.LoadConfigs";
+
+    /// <summary>
+    /// Ends start-up on a file the game cannot do without: one error line naming it, the run quits with
+    /// <see cref="ConfigFailureExitCode"/>, and no later load step runs (so nothing is granted or saved).
+    /// </summary>
+    public static void StopStartUp(string message)
+    {
+        GameDebugger.LogOut($"Start-up stopped: {message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR);
+        StartUpFailed = true;
+        EngineContext.Current.RequestQuit(ConfigFailureExitCode);
+    }
 
     /// <summary>The exit code of a run whose configuration or a required asset could not be read.</summary>
     public const int ConfigFailureExitCode = 3;
@@ -121,6 +131,7 @@ public sealed class GameController : Behaviour
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()
     {
         ("ModelManager.LoadConfigs", ModelManager.LoadConfigs),
+        (ShippedSettings.Step, ShippedSettings.Check),
         (PrefabLoadManager.RequiredAssetsStep, PrefabLoadManager.LoadRequiredAssets),
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),

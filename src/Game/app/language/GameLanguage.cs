@@ -30,6 +30,7 @@ public static class GameLanguage
                 var stored = EncryptSet.GetString(LanguageKey, "");
                 if (stored == "zh") return ENUM_GAME_LANGUAGE.EM_CHINESE;
                 if (stored == "en") return ENUM_GAME_LANGUAGE.EM_ENGLISH;
+                StoredValues.Unreadable(LanguageKey, stored, "\"en\" or \"zh\"", "the system locale decides");
             }
             return FromLocale(SystemLocale());
         }

@@ -49,24 +49,41 @@ public static partial class PrefabLoadManager
     /// <summary>The start-up step that reads <see cref="RequiredAssets"/>; its failure stops start-up.</summary>
     public const string RequiredAssetsStep = "PrefabLoadManager.LoadRequiredAssets";
 
-    /// <summary>Assets no level can do without: the UI atlas and the battle page.</summary>
+    /// <summary>Assets no level can do without: the UI atlas, the battle page and the balloon outline.</summary>
     public static readonly (string Path, Type Type)[] RequiredAssets =
     [
         (SpritesTool.AtlasPath + "ImgAtlas", typeof(SpriteAtlas)),
         (BattleUIPanel.PagePath, typeof(Node)),
+        (OutlineMaterialPath, typeof(Material)),
     ];
+
+    /// <summary>
+    /// Folders whose every prefab the game builds at some point of play (pages, dialogs, the tutorial, balloons,
+    /// effects, the stand-in ad): each is read during start-up as well, so a damaged one stops the run naming it
+    /// rather than leaving the player without a dialog later. The loader keeps what it read for later use.
+    /// </summary>
+    public static readonly string[] PrefabFolders = ["UIManager", "Model/Prefab", "Effects", "Ads"];
 
     /// <summary>Reads every required asset once, so a missing or damaged one is found while loading, not in play.</summary>
     /// <exception cref="InvalidDataException">One cannot be read; the message names it.</exception>
     public static void LoadRequiredAssets()
     {
         var resources = EngineContext.Current.Resources;
-        foreach (var (path, type) in RequiredAssets)
+        var assets = new List<(string Path, Type Type)>(RequiredAssets);
+        foreach (var folder in PrefabFolders)
+        {
+            var dir = Path.Combine(resources.Root, folder);
+            if (!Directory.Exists(dir)) continue;
+            var files = Directory.GetFiles(dir, "*.prefab", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+                assets.Add((Path.ChangeExtension(Path.GetRelativePath(resources.Root, file), null).Replace('\\', '/'), typeof(Node)));
+        }
+        foreach (var (path, type) in assets)
         {
             try
             {
-                if (type == typeof(SpriteAtlas)) resources.Load<SpriteAtlas>(path);
-                else resources.Load<Node>(path);
+                resources.Load(type, path);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

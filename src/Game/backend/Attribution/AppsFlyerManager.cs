@@ -34,7 +34,7 @@ public sealed class AppsFlyerManager
     {
         var stored = CommonDataManager.Instance.AppflyerInfo;
         Log.Info("Populate Data: " + stored);
-        _info = ParseConversion(stored);
+        _info = ParseConversion(stored, "The stored conversion data (setting '/appflyer')");
     }
 
     /// <summary>Raised after new or changed conversion data was received.</summary>
@@ -93,7 +93,7 @@ public sealed class AppsFlyerManager
     };
 
     /// <summary>The fields of conversion data; the defaults for no data, and (logged) for data that is not a JSON object.</summary>
-    public static AppsFlyerConversionInfo ParseConversion(string? text)
+    public static AppsFlyerConversionInfo ParseConversion(string? text, string what = "The conversion data")
     {
         var info = AppsFlyerConversionInfo.Defaults;
         if (string.IsNullOrEmpty(text)) return info;
@@ -102,7 +102,7 @@ public sealed class AppsFlyerManager
         catch (JsonException) { o = null; }
         if (o == null)
         {
-            Log.Warning("The conversion data is not a JSON object; the defaults are used");
+            Log.Warning($"{what} is not a JSON object; the defaults are used");
             return info;
         }
         var f = new[] { info.UserCategory, info.AFChannel, info.AFSiteId, info.CampaignID, info.Campaign, info.MediaSource };

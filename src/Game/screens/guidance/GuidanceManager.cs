@@ -527,7 +527,7 @@ public static class GuidanceManager
     }
 
     private static List<int> LoadPassed() =>
-        m_listPassedLevel ??= StringTools.getListFromString<int>(EncryptSet.GetString(PassedLevelKey, ""), '#');
+        m_listPassedLevel ??= StoredValues.IntList(PassedLevelKey, EncryptSet.GetString(PassedLevelKey, ""), '#', "level numbers joined by '#'");
 
     /// <summary>The tutorial as level play's interface sees it.</summary>
     private sealed class LevelGuidance : ILevelGuide
