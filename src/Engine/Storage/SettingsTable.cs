@@ -65,7 +65,7 @@ internal sealed class SettingsTable
 
     private static string Shorten(string text)
     {
-        var one = string.Concat(text.Take(40).Select(c => char.IsControl(c) ? '?' : c));
+        var one = string.Concat(text.Take(40).Select(c => char.IsControl(c) ? $"\\x{(int)c:x2}" : c.ToString()));
         return text.Length > 40 ? one + "..." : one;
     }
 

@@ -57,15 +57,18 @@ public static class StoredValues
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     /// <summary>The text for a log line: control characters escaped (\x01), at most 60 characters.</summary>
-    public static string Printable(string text)
+    public static string Printable(string text) => text.Length > 60 ? Escaped(text[..60]) + "..." : Escaped(text);
+
+    /// <summary>The text with its control characters escaped (\x01), so a log line stays one clean line.</summary>
+    public static string Escaped(string text)
     {
-        var sb = new StringBuilder();
-        foreach (var c in text.Length > 60 ? text[..60] : text)
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
         {
             if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:x2}");
             else sb.Append(c);
         }
-        if (text.Length > 60) sb.Append("...");
         return sb.ToString();
     }
 }

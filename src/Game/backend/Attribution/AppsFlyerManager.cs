@@ -33,7 +33,7 @@ public sealed class AppsFlyerManager
     private AppsFlyerManager()
     {
         var stored = CommonDataManager.Instance.AppflyerInfo;
-        Log.Info("Populate Data: " + stored);
+        Log.Info("Populate Data: " + Quendar.Game.StoredValues.Escaped(stored));
         _info = ParseConversion(stored, "The stored conversion data (setting '/appflyer')");
     }
 
