@@ -15,7 +15,7 @@ internal static class MaterialReader
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
-            throw new ResourceFormatException($"{resourcePath}.mat: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}", resourcePath);
+            throw new ResourceFormatException($"{resourcePath}.mat: malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {JsonErrorText.ReaderMessage(e)}", resourcePath);
         }
         using (doc)
         {

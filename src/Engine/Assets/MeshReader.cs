@@ -41,7 +41,7 @@ internal static class MeshReader
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, pos = (e.BytePositionInLine ?? 0) + 1;
-            throw new ResourceFormatException($"{Path.GetFileName(filePath)}: malformed JSON at line {line}, position {pos}: {e.Message}", resourcePath, filePath, line, pos);
+            throw new ResourceFormatException($"{resourcePath}.mesh: malformed JSON at line {line}, position {pos}: {JsonErrorText.ReaderMessage(e)}", resourcePath, filePath, line, pos);
         }
     }
 }

@@ -177,7 +177,7 @@ public static class ModelManager
             catch (Exception e) when (e is IOException or ResourceFormatException or InvalidDataException or UnauthorizedAccessException)
             {
                 var message = e.Message.Contains("AudioOk/" + name, StringComparison.Ordinal) ? e.Message : $"AudioOk/{name}: {e.Message}";
-                DataLog.Warning($"{message}; the sound '{name}' plays as silence.");
+                DataLog.Warning($"{message.TrimEnd('.')}; the sound '{name}' plays as silence.");
             }
         }
         s_audio = table;

@@ -23,13 +23,16 @@ public class BadConfigFileRunTests
         "SpriteAtlas/ImgAtlas.json",
     ];
 
-    /// <summary>Prefabs and a material of each kind the game builds: the sky, pages, dialogs, balloons, effects, the stand-in ad.</summary>
+    /// <summary>
+    /// Prefabs of each kind the game builds (the sky, pages, dialogs, the tutorial, balloons, effects, the stand-in ad)
+    /// and the meshes and materials they use.
+    /// </summary>
     private static readonly string[] AssetFiles =
     [
         "Scene/BgCamera.prefab", "UIManager/LoadingUIPanel.prefab", "UIManager/MainUI/MainUIPanel.prefab",
         "UIManager/BattleUI/GamePause.prefab", "UIManager/GuidanceUI/GuidanceUIPanel.prefab",
         "Model/Prefab/BloonsCopy/Figure_01.prefab", "Effects/Ef_Balloon_Explode.prefab", "Ads/SimulatedAd.prefab",
-        "BloonMaterials/Balloon_OutLine.mat",
+        "BloonMaterials/Balloon_OutLine.mat", "Materials/Balloons/Figure_01.mat", "Meshes/Balloon.mesh",
     ];
 
     public static TheoryData<string, Damage> Files()
@@ -38,9 +41,10 @@ public class BadConfigFileRunTests
         foreach (var file in JsonFiles.Concat(AssetFiles))
             foreach (var damage in Enum.GetValues<Damage>())
                 rows.Add(file, damage);
-        // The atlas picture has no types to get wrong.
-        foreach (var damage in new[] { Damage.Truncated, Damage.Emptied, Damage.Garbage })
-            rows.Add("SpriteAtlas/ImgAtlas.png", damage);
+        // Pictures have no types to get wrong.
+        foreach (var picture in new[] { "SpriteAtlas/ImgAtlas.png", "Textures/sky_bg.png" })
+            foreach (var damage in new[] { Damage.Truncated, Damage.Emptied, Damage.Garbage })
+                rows.Add(picture, damage);
         return rows;
     }
 
@@ -107,12 +111,15 @@ public class BadConfigFileRunTests
         Assert.Equal(GameController.ConfigFailureExitCode, exit);
         var error = Assert.Single(log, l => l.Contains(" [E] ", StringComparison.Ordinal));
         var named = Path.ChangeExtension(file, null);
-        Assert.Contains("Start-up stopped: " + named, error);
+        // A mesh, material or picture is named after the prefab that uses it.
+        Assert.Contains("Start-up stopped: ", error);
+        Assert.Contains(named, error);
         // After the file's name comes what is wrong with it.
         var reason = error[(error.IndexOf(named, StringComparison.Ordinal) + named.Length)..];
         if (reason.StartsWith(Path.GetExtension(file), StringComparison.Ordinal)) reason = reason[Path.GetExtension(file).Length..];
         Assert.StartsWith(": ", reason);
         Assert.True(reason.Length > 12, $"the line says nothing about what is wrong: {error}");
+        Assert.DoesNotContain("LineNumber:", error); // the JSON reader's own 0-based location is given 1-based once
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("Unhandled", StringComparison.Ordinal));
         // Nothing of a player's progress was granted or saved.
