@@ -43,6 +43,8 @@ public class ScriptBadArgumentsRunTests : IDisposable
     public void EveryCommandWithBadArgumentsAnswersAnErrorAndTheNextCommandWorks()
     {
         using var game = new GameProcess(_dataDir, "--level", "1");
+        // Before loading has started the services, the game's own analytics command is known and says why it waits.
+        Assert.Equal("@error the game is still loading: logevent works once loading has started the analytics services", game.Send("logevent early"));
         Assert.Equal("@ok", game.Send("wait 3"));
         Assert.Equal("EM_GAME_GOING", game.Dump("state").GetProperty("status").GetString());
 

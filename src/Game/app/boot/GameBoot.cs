@@ -56,6 +56,9 @@ public static class GameBoot
         DialogStack.RegisterScripts(ctx);
         LevelScripts.Register(ctx);
         StoreConfirm.RegisterScripts(ctx);
+        // The analytics services take this command over once loading reaches them; until then it says why it waits.
+        ctx.Scripts.RegisterCommand(vesqua.AnalyticsServices.ScriptCommand, _ =>
+            throw new ScriptException("the game is still loading: logevent works once loading has started the analytics services"));
         SaveNotice.Create(canvas);
         // The sky behind the balloons; the level shows or hides its image.
         try
