@@ -7,7 +7,7 @@ namespace Quendar.Engine;
 /// Turns a System.Text.Json failure into what a person fixing the file needs: the 1-based line and
 /// position, the member path, and the reader's message without its own 0-based location suffix.
 /// </summary>
-internal static partial class JsonErrorText
+public static partial class JsonErrorText
 {
     [GeneratedRegex(@"\s*(Path: \S* \| )?LineNumber: \d+ \| BytePositionInLine: \d+\.?\s*$")]
     private static partial Regex LocationSuffix();
@@ -27,6 +27,14 @@ internal static partial class JsonErrorText
         var m = LocationSuffix().Replace(e.Message, "");
         m = PathSuffix().Replace(m, "");
         return m.Trim();
+    }
+
+    /// <summary>"at line 3, position 14 ($.a.b): message" for a failure of the JSON reader; other failures' own message.</summary>
+    public static string Describe(Exception e)
+    {
+        if (e is not JsonException j) return e.Message;
+        var where = Where(Line(j), Position(j), MemberPath(j));
+        return where.Length > 0 ? $"{where}: {ReaderMessage(j)}" : ReaderMessage(j);
     }
 
     /// <summary>"at line 3, position 14 ($.a.b)" or "" when the reader gave no location.</summary>

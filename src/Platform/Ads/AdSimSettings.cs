@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quendar.Engine;
 
 namespace Quendar.Platform.Ads;
 
@@ -78,7 +79,7 @@ public sealed record AdSimSettings
         }
         catch (JsonException e)
         {
-            throw new ArgumentException($"{path}: not valid JSON ({e.Message})", e);
+            throw new ArgumentException($"{path}: not valid JSON ({JsonErrorText.Describe(e)})", e);
         }
         catch (IOException e)
         {

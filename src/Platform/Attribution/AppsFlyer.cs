@@ -126,7 +126,7 @@ public static class AppsFlyer
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
         {
-            Log.Warning($"'{path}' could not be read ({e.Message}); the attribution stays organic");
+            Log.Warning($"'{path}' could not be read ({JsonErrorText.Describe(e)}); the attribution stays organic");
         }
         return null;
     }

@@ -37,7 +37,7 @@ public sealed class StoreSettings
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
         {
-            Log.Warning($"Store settings '{path}' ignored: {e.Message}");
+            Log.Warning($"Store settings '{path}' ignored: {JsonErrorText.Describe(e)}");
             return new StoreSettings();
         }
         return settings;
@@ -193,7 +193,7 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
             // Keep the file for a person to look at rather than paying out or dropping on a guess.
             var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
             try { File.Move(path, aside); } catch (IOException) { }
-            Log.Warning($"Store: '{path}' cannot be read ({e.Message}); moved to '{aside}'");
+            Log.Warning($"Store: '{path}' cannot be read ({JsonErrorText.Describe(e)}); moved to '{aside}'");
             _owed.Clear();
         }
     }

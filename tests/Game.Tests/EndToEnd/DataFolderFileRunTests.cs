@@ -56,12 +56,14 @@ public class DataFolderFileRunTests : IDisposable
             Assert.Equal(1, game.WaitForExit());
             var line = Assert.Single(game.ErrorLines, l => !l.Contains(" [I] ", StringComparison.Ordinal));
             Assert.StartsWith($"quendar: {path}: ", line);
+            Assert.DoesNotContain("LineNumber:", line);
             return;
         }
         Assert.Equal("@ok", game.Send("wait 3"));
         Assert.Equal(300, game.Dump("state").GetProperty("coins").GetInt32());
         Assert.Equal(0, game.Quit());
-        Assert.Single(game.ErrorLines, l => l.Contains(" [W] ", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        var warning = Assert.Single(game.ErrorLines, l => l.Contains(" [W] ", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        Assert.DoesNotContain("LineNumber:", warning);
         Assert.DoesNotContain(game.ErrorLines, l => l.Contains("Exception", StringComparison.Ordinal) || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 }
