@@ -31,6 +31,12 @@ public class BadConfigTests
     [InlineData("SpriteAtlas/ImgAtlas.png", "not a picture", "SpriteAtlas/ImgAtlas", "PNG")]
     [InlineData("UIManager/BattleUI/BattleUIPanel.prefab", "{ \"name\": ", "UIManager/BattleUI/BattleUIPanel", "BattleUIPanel")]
     [InlineData("UIManager/BattleUI/BattleUIPanel.prefab", null, "UIManager/BattleUI/BattleUIPanel", "not found")]
+    // Readable settings the services could not use stop start-up too, rather than turning the service off later.
+    [InlineData("Configs/NetworkConfig.json", "{ \"type\": \"official_server\", \"domain_production\": \"http://plain.example\", \"AndroidClientName\": \"q\" }", "Configs/NetworkConfig", "domain_production 'http://plain.example' must be an https:// address")]
+    [InlineData("Configs/OrvoFireHoseConfig.json", "{ \"isDebug\": true, \"domain_development\": \"http://127.0.0.1:5080\", \"domain_production\": \"https://p\", \"custom_event_domain_development\": \"http://127.0.0.1:5080\", \"custom_event_domain_production\": \"https://e\", \"AndroidClientRoute\": \"/route\", \"AndroidClientName\": \"q\" }", "Configs/OrvoFireHoseConfig", "AndroidClientRoute '/route' must be a path without the leading '/'")]
+    [InlineData("Configs/PrefsConfig.json", "{ \"EncryptKey\": \"toolong\" }", "Configs/PrefsConfig", "EncryptKey must be exactly 4 characters")]
+    [InlineData("Json/Remove.json", "{ \"remote_config\": [] }", "Json/Remove", "'remote_config' is missing or not an object")]
+    [InlineData("Json/PurchaseItems.json", null, "Json/PurchaseItems", "not found")]
     public void UnreadableConfigurationOrARequiredAssetStopsStartUpWithOneLineAndSavesNothing(string file, string? content, string named, string where)
     {
         using var assets = ShippedAssetsWith(file, content);
