@@ -28,6 +28,12 @@ internal sealed class LevelPlayer
 
     public int Taps { get; private set; }
 
+    /// <summary>Bytes the game's frames allocated on this thread while this player played.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>Told true before the game's frames run and false after (to count only what the frames allocate).</summary>
+    public Action<bool>? FramesGate { get; set; }
+
     /// <summary>How the level ended.</summary>
     public ENUM_GAME_STATUS Result { get; private set; }
 
@@ -68,9 +74,13 @@ internal sealed class LevelPlayer
     private void Step(int frames)
     {
         long m0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        FramesGate?.Invoke(true);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _host.Step(frames);
         var spent = System.Diagnostics.Stopwatch.GetElapsedTime(t0);
+        FramesGate?.Invoke(false);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         FrameTime += spent;
         int slice = Frames / 300;
         while (Slices.Count <= slice) Slices.Add((0, 0));

@@ -14,7 +14,9 @@ namespace Quendar.Bench;
 /// <item>warm: the same level started again three times in the same process; the last 60 s wait counts;</item>
 /// <item>bytes: allocated per frame during the warm wait, after its first 10 s, while the level is still going (steady play).</item>
 /// </list>
-/// <c>LevelBench run N</c> measures level N once and prints one line of figures.
+/// <c>LevelBench run N</c> measures level N once and prints one line of figures; <c>whole [N]</c> plays whole levels
+/// to their end against real time; <c>curve N</c> shows the cold wait in slices; <c>alloc N</c> and
+/// <c>alloc-whole N</c> list what steady play and whole plays allocate.
 /// </summary>
 public static class Program
 {
@@ -28,6 +30,7 @@ public static class Program
         if (args.Length >= 2 && args[0] == "whole-run") return WholeRun(int.Parse(args[1], CultureInfo.InvariantCulture));
         if (args.Length >= 1 && args[0] == "whole") return Whole(args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).DefaultIfEmpty(100).ToArray());
         if (args.Length >= 2 && args[0] == "curve") return Curve(int.Parse(args[1], CultureInfo.InvariantCulture));
+        if (args.Length >= 2 && args[0] == "alloc-whole") return SampleWholeAllocations(int.Parse(args[1], CultureInfo.InvariantCulture));
         if (args.Length >= 2 && args[0] == "alloc") return SampleAllocations(int.Parse(args[1], CultureInfo.InvariantCulture));
         var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 10, 100 };
         int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RUNS"), out var r) ? r : 3;
@@ -55,11 +58,11 @@ public static class Program
     private static int Whole(int[] levels)
     {
         int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RUNS"), out var r) ? r : 3;
-        Console.WriteLine("level | result, taps | game time s | cold: frames ms | x real time | with the player ms | warm: frames ms | x real time");
-        Console.WriteLine("---|---|---|---|---|---|---|---");
+        Console.WriteLine("level | result, taps | game time s | cold: frames ms | x real time | with the player ms | warm: frames ms | x real time | warm bytes/frame");
+        Console.WriteLine("---|---|---|---|---|---|---|---|---");
         foreach (var level in levels)
         {
-            double cold = double.MaxValue, coldAll = double.MaxValue, warm = double.MaxValue, game = 0;
+            double cold = double.MaxValue, coldAll = double.MaxValue, warm = double.MaxValue, game = 0, bytes = 0;
             string result = "";
             for (int i = 0; i < runs; i++)
             {
@@ -69,9 +72,10 @@ public static class Program
                 coldAll = Math.Min(coldAll, double.Parse(f[2], CultureInfo.InvariantCulture));
                 warm = Math.Min(warm, double.Parse(f[3], CultureInfo.InvariantCulture));
                 result = $"{f[4]}, {f[5]} taps";
+                bytes = double.Parse(f[6], CultureInfo.InvariantCulture);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level} | {result} | {game:F1} | {cold:F0} | {game * 1000 / cold:F0} | {coldAll:F0} | {warm:F0} | {game * 1000 / warm:F0}"));
+                $"{level} | {result} | {game:F1} | {cold:F0} | {game * 1000 / cold:F0} | {coldAll:F0} | {warm:F0} | {game * 1000 / warm:F0} | {bytes:F0}"));
         }
         return 0;
     }
@@ -91,7 +95,7 @@ public static class Program
             throw new InvalidOperationException($"level {level} played differently the second time: {cold.Frames} frames and {cold.Taps} taps, then {warm.Frames} and {warm.Taps}");
         string result = cold.Result == ENUM_GAME_STATUS.EM_GAME_WINNING ? "won" : cold.Result.ToString();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole {cold.Frames / 60.0:F2} {cold.FrameTime.TotalMilliseconds:F2} {coldAll.TotalMilliseconds:F2} {warm.FrameTime.TotalMilliseconds:F2} {result} {cold.Taps}"));
+            $"whole {cold.Frames / 60.0:F2} {cold.FrameTime.TotalMilliseconds:F2} {coldAll.TotalMilliseconds:F2} {warm.FrameTime.TotalMilliseconds:F2} {result} {cold.Taps} {warm.AllocatedBytes / (double)warm.Frames:F1}"));
         return 0;
     }
 
@@ -195,8 +199,10 @@ public static class Program
     }
 
     /// <summary>
-    /// The cold 60 s wait in 5 s slices: µs per frame, methods the JIT compiled, its time and the collections, to see
-    /// where the first minute goes.
+    /// The cold 60 s wait in 5 s slices: µs per frame, methods the JIT compiled, its time, the collections and the CPU
+    /// time of the runtime's background compiler, to see where the first minute goes. BENCH_WARMUPS=N plays the wait N
+    /// times first (the warm curve); BENCH_JITLOG=FILE writes every compile and the background compiler's batches (with
+    /// the methods still queued) with their times.
     /// </summary>
     private static int Curve(int level)
     {
@@ -216,7 +222,7 @@ public static class Program
         host.Step();
         WaitForPlay(host, level);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"boot and level start: {System.Runtime.JitInfo.GetCompiledMethodCount() - jit0} methods, JIT {(System.Runtime.JitInfo.GetCompilationTime() - jitTime0).TotalMilliseconds:F1} ms"));
-        Console.WriteLine("slice s | us/frame | methods | JIT ms | gen0");
+        Console.WriteLine("slice s | us/frame | methods compiled | JIT ms (all threads) | gen0 collections | background compiler's CPU");
         jitLog?.Mark("wait starts");
 
         const int slice = 300;
@@ -226,26 +232,21 @@ public static class Program
             long j = System.Runtime.JitInfo.GetCompiledMethodCount();
             var t = System.Runtime.JitInfo.GetCompilationTime();
             int gc = GC.CollectionCount(0);
-            long tier0 = ThreadCpuMs(".NET Tiered Com");
+            long tiering = ThreadCpuMs(".NET Tiered Com");
             var sw = Stopwatch.StartNew();
             host.Step(slice);
             sw.Stop();
             total += sw.Elapsed.TotalMicroseconds;
             jitLog?.Mark($"slice {s} {sw.Elapsed.TotalMicroseconds / slice:F1} us/frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{s * 5,3}-{s * 5 + 5,-3} | {sw.Elapsed.TotalMicroseconds / slice,7:F1} | {System.Runtime.JitInfo.GetCompiledMethodCount() - j,5} | {(System.Runtime.JitInfo.GetCompilationTime() - t).TotalMilliseconds,6:F1} | {GC.CollectionCount(0) - gc} | tiering {ThreadCpuMs(".NET Tiered Com") - tier0} ms"));
+                $"{s * 5,3}-{s * 5 + 5,-3} | {sw.Elapsed.TotalMicroseconds / slice,7:F1} | {System.Runtime.JitInfo.GetCompiledMethodCount() - j,5} | {(System.Runtime.JitInfo.GetCompilationTime() - t).TotalMilliseconds,6:F1} | {GC.CollectionCount(0) - gc} | {ThreadCpuMs(".NET Tiered Com") - tiering} ms"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold: {total / WaitFrames:F1} us/frame"));
         if (jitLog != null) { jitLog.On = false; jitLog.Save(jitLogPath!); }
-        foreach (var task in Directory.GetDirectories("/proc/self/task"))
-        {
-            var stat = File.ReadAllText(Path.Combine(task, "stat"));
-            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            Console.WriteLine($"  thread {File.ReadAllText(Path.Combine(task, "comm")).Trim(),-24} cpu {(long.Parse(f[11]) + long.Parse(f[12])) * 10} ms");
-        }
         return 0;
     }
 
+    /// <summary>CPU time of this process's threads of that name (Linux), in ms.</summary>
     private static long ThreadCpuMs(string name)
     {
         long ms = 0;
@@ -261,6 +262,30 @@ public static class Program
             catch (IOException) { }
         }
         return ms;
+    }
+
+    /// <summary>Plays the whole level twenty times over and prints what the game's frames allocated, by type.</summary>
+    private static int SampleWholeAllocations(int level)
+    {
+        Log.ConsoleWriter = null;
+        using var sampler = new AllocationSampler();
+        const int rounds = 20;
+        long bytes = 0, frames = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            using var host = Boot(level);
+            WaitForPlay(host, level);
+            var player = new LevelPlayer(host) { FramesGate = on => sampler.On = on && round > 0 };
+            player.Play();
+            if (round == 0) continue;
+            bytes += player.AllocatedBytes;
+            frames += player.Frames;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: {bytes / (double)frames:F1} bytes per frame over {frames} frames of whole plays"));
+        lock (sampler.BytesByType)
+            foreach (var (type, amount) in sampler.BytesByType.OrderByDescending(kv => kv.Value).Take(30))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {amount / (double)frames,8:F1} B/frame (sampled)  {type}"));
+        return 0;
     }
 
     private static HeadlessHost Boot(int level)
