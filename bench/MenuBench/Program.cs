@@ -8,6 +8,8 @@ namespace Quendar.Bench;
 /// Launch to the first frame of the main menu, in the window: the real game is started from a fresh data folder with a
 /// script on its standard input that lets it run a frame at a time and asks for <c>dump state</c> until the menu shows. Reported beside the
 /// loading panel's own animation (1.5 s), which any launch waits for; the rest is start-up work and the window.
+/// Each run is followed by the same launch headless (no window, fixed 1/60 s frames), to tell the game's own start-up
+/// from the window's and the drawing's.
 /// Usage: dotnet run -c Release --project bench/MenuBench [-- --runs N]   (under the current display, or xvfb-run when there is none)
 /// </summary>
 public static class Program
@@ -35,17 +37,26 @@ public static class Program
         Console.WriteLine($"Launch to the first menu frame: {runs} runs, 540x960 window, fresh data folder each, no sound");
         var firstFrame = new List<double>();
         var menu = new List<double>();
+        var headlessFirst = new List<double>();
+        var headlessMenu = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            var run = Launch(game);
+            var run = Launch(game, headless: false);
             if (run == null) return 1;
             firstFrame.Add(run.Value.FirstFrame);
             menu.Add(run.Value.Menu);
-            Console.WriteLine(FormattableString.Invariant($"run {i + 1}: first frame {run.Value.FirstFrame:F3} s, menu {run.Value.Menu:F3} s"));
+            // The same launch without the window: what the game itself takes (its frames are not drawn).
+            var bare = Launch(game, headless: true);
+            if (bare == null) return 1;
+            headlessFirst.Add(bare.Value.FirstFrame);
+            headlessMenu.Add(bare.Value.Menu);
+            Console.WriteLine(FormattableString.Invariant(
+                $"run {i + 1}: first frame {run.Value.FirstFrame:F3} s, menu {run.Value.Menu:F3} s (headless: {bare.Value.FirstFrame:F3} s, {bare.Value.Menu:F3} s)"));
         }
         double m = Median(menu), f = Median(firstFrame);
-        Console.WriteLine(FormattableString.Invariant($"median launch to first frame: {f:F3} s"));
+        Console.WriteLine(FormattableString.Invariant($"median launch to first frame: {f:F3} s (headless {Median(headlessFirst):F3} s)"));
         Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame: {m:F3} s, of which the loading panel's own animation {LoadingAnimationSeconds:F1} s; the rest {m - LoadingAnimationSeconds:F3} s"));
+        Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame headless: {Median(headlessMenu):F3} s (the loading panel's 90 frames run as fast as the game makes them)"));
         return 0;
     }
 
@@ -64,7 +75,7 @@ public static class Program
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    private static (double FirstFrame, double Menu)? Launch(string game)
+    private static (double FirstFrame, double Menu)? Launch(string game, bool headless)
     {
         var data = Path.Combine(Path.GetTempPath(), "quendar-menubench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -72,13 +83,14 @@ public static class Program
         var dotnet = host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var argv = new List<string>();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
             argv.AddRange(new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet });
         }
         else psi.FileName = dotnet;
         argv.AddRange(new[] { game, "--script", "-", "--data-dir", data, "--mute" });
+        if (headless) argv.Add("--headless");
         foreach (var a in argv) psi.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi);

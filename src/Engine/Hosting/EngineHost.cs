@@ -11,6 +11,7 @@ public abstract class EngineHost : IScriptDriver, IDisposable
 
     protected EngineHost(EngineOptions? options)
     {
+        JitWarmup.Start();
         Context = new EngineContext(options);
         Loop = new GameLoop(Context);
     }
