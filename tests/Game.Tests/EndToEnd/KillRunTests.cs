@@ -113,8 +113,13 @@ internal abstract class KillSeries : IDisposable
     private string? _inFlight;
     private volatile bool _acted;
 
+    private readonly List<string> _sent = new();
+
     /// <summary>True when the last kill came after a command that may have changed the game since its last dump.</summary>
     protected bool MovedSinceLastLook { get; private set; }
+
+    /// <summary>The commands other than dumps sent between the last dump of the game state and the last kill.</summary>
+    protected IReadOnlyList<string> CommandsSinceLastLook { get; private set; } = [];
 
     /// <summary>Kills by how their moment was chosen.</summary>
     public Dictionary<string, int> KillModes { get; } = new();
@@ -206,6 +211,7 @@ internal abstract class KillSeries : IDisposable
         _killed = false;
         _inFlight = null;
         _acted = false;
+        lock (_sent) _sent.Clear();
         BeforeStart(last: Launch > Target);
         var game = new GameProcess(DataDir, Arguments);
         lock (_killSync) _game = game;
@@ -246,7 +252,11 @@ internal abstract class KillSeries : IDisposable
     {
         if (_killed) throw new GameKilledException();
         _inFlight = command;
-        if (!command.StartsWith("dump", StringComparison.Ordinal)) _acted = true;
+        if (!command.StartsWith("dump", StringComparison.Ordinal))
+        {
+            _acted = true;
+            lock (_sent) _sent.Add(command);
+        }
         try
         {
             var answer = _game!.Send(command);
@@ -264,6 +274,7 @@ internal abstract class KillSeries : IDisposable
     {
         var state = Dump("state");
         _acted = false;
+        lock (_sent) _sent.Clear();
         return state;
     }
 
@@ -310,6 +321,7 @@ internal abstract class KillSeries : IDisposable
             KillAt = Now;
             KilledDuring = _inFlight;
             MovedSinceLastLook = _acted;
+            lock (_sent) CommandsSinceLastLook = _sent.ToList();
             _killed = true;
             // SIGKILL to our own child, by its process id: nothing of the game runs after it.
             try { _game.Kill(); }
@@ -350,10 +362,14 @@ internal abstract class KillSeries : IDisposable
 internal sealed class PlayKills : KillSeries
 {
     private const string PlayButton = "MainUIPanel/MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay";
+    private const string EntryStart = "GameEntry/Frame/BtnStart";
+
+    /// <summary>Dialogs whose main button spends coins (continue, a life for coins): never pressed by Enter here.</summary>
+    private static readonly HashSet<string> CoinDialogs = ["GameLose", "MoreLife"];
 
     private static readonly Dictionary<string, string> DialogButtons = new()
     {
-        ["GameEntry"] = "GameEntry/Frame/BtnStart",
+        ["GameEntry"] = EntryStart,
         ["GameWin"] = "GameWin/Frame/BtnNext",
         ["GameLose"] = "GameLose/Frame/BtnGiveUp",
         ["MoreLife"] = "MoreLife/Frame/BtnAd",
@@ -369,7 +385,7 @@ internal sealed class PlayKills : KillSeries
 
     public PlayKills(string dataDir, int kills, int seed) : base("play", dataDir, kills, seed) { }
 
-    private sealed record Snap(double T, int Passed, int Coins, int Lives, Dictionary<int, int> Items);
+    private sealed record Snap(double T, int Passed, int Coins, int Lives, Dictionary<int, int> Items, bool AdOpen, int SecondsToNextLife);
 
     protected override string[] Arguments => ["--mute", "--ads", "always", "--backend", _server.BaseAddress];
 
@@ -381,7 +397,10 @@ internal sealed class PlayKills : KillSeries
             int id = int.Parse(p.Name, CultureInfo.InvariantCulture);
             if (id != 99991) items[id] = p.Value.GetInt32();
         }
-        var snap = new Snap(Now, s.GetProperty("passedLevel").GetInt32(), s.GetProperty("coins").GetInt32(), s.GetProperty("lives").GetInt32(), items);
+        var ads = s.GetProperty("ads");
+        bool adOpen = ads.GetProperty("panel").GetString() != "closed" || ads.GetProperty("showing").ValueKind != JsonValueKind.Null;
+        var snap = new Snap(Now, s.GetProperty("passedLevel").GetInt32(), s.GetProperty("coins").GetInt32(), s.GetProperty("lives").GetInt32(), items,
+            adOpen, s.GetProperty("secondsToNextLife").GetInt32());
         _snaps.Add(snap);
         _highest = Math.Max(_highest, snap.Passed);
         return snap;
@@ -420,7 +439,8 @@ internal sealed class PlayKills : KillSeries
             _dialogRepeats = name == _lastDialog ? _dialogRepeats + 1 : 0;
             _lastDialog = name;
             // Its own button first; the main button (Enter) for the rest, or when the button did not take.
-            string answer = DialogButtons.TryGetValue(name, out var button) && _dialogRepeats < 4 ? Send("tap " + button) : Send("key Return");
+            string answer = DialogButtons.TryGetValue(name, out var button) && _dialogRepeats < 4 ? Send("tap " + button)
+                : CoinDialogs.Contains(name) ? Send("key Escape") : Send("key Return");
             if (answer != "@ok" || _dialogRepeats > 8) Send("key Escape");
             Send("wait 0.5");
             return;
@@ -485,34 +505,66 @@ internal sealed class PlayKills : KillSeries
         Send("wait 0.2");
     }
 
+    /// <summary>What is compared, by the name a loss is counted under: "levels", "coins", "lives", "stars", "props ID".</summary>
+    private static Dictionary<string, int> Fields(Snap s)
+    {
+        var f = new Dictionary<string, int> { ["levels"] = s.Passed, ["coins"] = s.Coins, ["lives"] = s.Lives };
+        foreach (var (id, count) in s.Items) f[id == 99992 ? "stars" : "props " + id.ToString(CultureInfo.InvariantCulture)] = count;
+        return f;
+    }
+
+    /// <summary>
+    /// What the commands after the last look (<paramref name="seen"/>) may have done to a count: a life is spent only by
+    /// the level-entry dialog's start, and comes back only from a rewarded video or the countdown.
+    /// </summary>
+    private bool MayFollow(string field, Snap seen, int last, int now) => field switch
+    {
+        "levels" => now >= last && now <= last + 1,
+        "lives" => now == last
+                   || (now == last - 1 && CommandsSinceLastLook.Any(c => c is "tap " + EntryStart or "key Return"))
+                   || (now == last + 1 && (seen.AdOpen || seen.SecondsToNextLife <= 2 || CommandsSinceLastLook.Contains("tap " + DialogButtons["MoreLife"]))),
+        "coins" or "stars" => now >= last,
+        _ => now >= last - 1,
+    };
+
+    /// <summary>
+    /// The restarted game must be in a state the game passed through at or after the last state seen a full second
+    /// before the kill. It may have been saved at any frame: between two looks one after the other each count lies
+    /// between its two values (one command moves a count one way), and after the last look where the command then
+    /// running may have taken it. The counts outside the closest such state are what was lost, or made up (passed
+    /// levels or coins above everything seen).
+    /// </summary>
     protected override void CheckRestart()
     {
         var before = _snaps.ToList();
         var r = Snapshot(State());
-        // The newest state the game must still have: the last one seen a full second before the kill.
         int a = Math.Max(0, before.FindLastIndex(s => s.T <= KillAt - Grace));
-        var kept = before[a];
-        var since = before.Skip(a).ToList();
-        var last = before[^1];
-        // A command without an answer yet may have moved the game on further than the last state seen.
-        bool moving = MovedSinceLastLook;
-        string when = $"killed {KillAt - kept.T:0.00} s after the state it fell behind (during '{KilledDuring ?? "no command"}')";
+        var since = before.Skip(a).Select(Fields).ToList();
+        var got = Fields(r);
+        var fields = since.SelectMany(f => f.Keys).Concat(got.Keys).Distinct().ToList();
+        int V(Dictionary<string, int> f, string k) => f.GetValueOrDefault(k);
 
-        if (r.Passed < kept.Passed) Lost("levels", $"passed level {r.Passed}, was {kept.Passed}; {when}", kept.Passed - r.Passed);
-        if (r.Coins < kept.Coins) Lost("coins", $"{r.Coins} coins, was {kept.Coins}; {when}");
-        var lives = since.Select(s => s.Lives).ToHashSet();
-        if (moving) lives.UnionWith([last.Lives - 1, last.Lives + 1]);
-        if (!lives.Contains(r.Lives)) Lost("lives", $"{r.Lives} lives, held {string.Join("/", since.Select(s => s.Lives).Distinct())} since; {when}");
-        foreach (var id in since.SelectMany(s => s.Items.Keys).Concat(r.Items.Keys).Distinct())
+        List<string>? closest = null;
+        for (int j = 0; j + 1 < since.Count; j++)
         {
-            int got = r.Items.GetValueOrDefault(id);
-            var held = since.Select(s => s.Items.GetValueOrDefault(id)).ToHashSet();
-            if (held.Contains(got) || (moving && got >= last.Items.GetValueOrDefault(id) - 1)) continue;
-            Lost(id == 99992 ? "stars" : "props", $"item {id}: {got}, held {string.Join("/", held)} since; {when}");
+            var misfit = fields.Where(k => V(got, k) < Math.Min(V(since[j], k), V(since[j + 1], k)) || V(got, k) > Math.Max(V(since[j], k), V(since[j + 1], k))).ToList();
+            // On a tie the later step wins: what is off there is what the kill took.
+            if (closest == null || misfit.Count <= closest.Count) closest = misfit;
         }
+        var last = since[^1];
+        var afterLast = fields.Where(k => MovedSinceLastLook ? !MayFollow(k, before[^1], V(last, k), V(got, k)) : V(got, k) != V(last, k)).ToList();
+        if (closest == null || afterLast.Count <= closest.Count) closest = afterLast;
+        if (closest.Count == 0) return;
 
-        if (r.Passed > last.Passed + (moving ? 1 : 0)) Surplus.Add($"launch {Launch}: passed level {r.Passed}, never more than {last.Passed}");
-        if (!moving && r.Coins > last.Coins) Surplus.Add($"launch {Launch}: {r.Coins} coins, never more than {last.Coins}");
+        string when = $"killed {KillAt - before[a].T:0.00} s after the state it had to keep (during '{KilledDuring ?? "no command"}'; " +
+                      $"the game held {string.Join(", ", fields.Select(k => $"{k} {string.Join("/", since.Select(f => V(f, k)).Distinct())}"))} since)";
+        foreach (var k in closest)
+        {
+            int most = since.Max(f => V(f, k));
+            if (k is "levels" or "coins" && V(got, k) > most && !(MovedSinceLastLook && MayFollow(k, before[^1], V(last, k), V(got, k))))
+                Surplus.Add($"launch {Launch}: {k} {V(got, k)}, never more than {most}; {when}");
+            else Lost(k.StartsWith("props", StringComparison.Ordinal) ? "props" : k, $"{k} {V(got, k)}; {when}");
+        }
     }
 
     public override IEnumerable<string> Report()
