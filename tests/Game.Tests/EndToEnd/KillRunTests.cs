@@ -883,7 +883,7 @@ internal sealed class UploadKills : KillSeries
         Check();
     }
 
-    private int _lostOld, _lostYoung, _twiceAcrossKills, _twiceInLaunch, _sdkMissing, _launchesOwed;
+    private int _lostYoung, _twiceAcrossKills, _twiceInLaunch, _sdkBroken, _launchesOwed;
 
     private void Check()
     {
@@ -903,7 +903,6 @@ internal sealed class UploadKills : KillSeries
                 if (age < Grace) _lostYoung++;
                 else
                 {
-                    _lostOld++;
                     Lost("records", $"event {n} of launch {launch}, taken {age:0.000} s before the kill, never arrived");
                 }
                 continue;
@@ -919,15 +918,25 @@ internal sealed class UploadKills : KillSeries
             }
         }
 
-        // The analytics service's stand-in writes each event down as the game sends it.
-        var sdk = File.ReadAllLines(Path.Combine(DataDir, Quendar.Platform.SdkCallLog.FileName))
-            .Where(l => l.Contains(EventName, StringComparison.Ordinal)).ToList();
-        foreach (var (n, (launch, t)) in _made)
+        // The analytics service's stand-in writes each event down as the game sends it, one JSON line each.
+        var logged = new HashSet<int>();
+        foreach (var line in File.ReadLines(Path.Combine(DataDir, Quendar.Platform.SdkCallLog.FileName)))
         {
-            if (sdk.Any(l => l.Contains($"\"{n}\"", StringComparison.Ordinal))) continue;
-            _sdkMissing++;
-            Lost("sdk log", $"event {n} of launch {launch} is not in {Quendar.Platform.SdkCallLog.FileName}");
+            JsonElement call;
+            try { call = JsonDocument.Parse(line).RootElement; }
+            catch (JsonException)
+            {
+                _sdkBroken++;
+                continue;
+            }
+            var args = call.GetProperty("args");
+            if (call.GetProperty("sdk").GetString() == "umeng" && call.GetProperty("call").GetString() == "event"
+                && args.GetProperty("eventId").GetString() == EventName)
+                logged.Add(int.Parse(args.GetProperty("attributes").GetProperty("action").GetString()!, CultureInfo.InvariantCulture));
         }
+        foreach (var (n, (launch, _)) in _made.Where(m => !logged.Contains(m.Key)))
+            Lost("sdk log", $"event {n} of launch {launch} is not in {Quendar.Platform.SdkCallLog.FileName}");
+        if (_sdkBroken > 0) Lost("sdk log", $"{_sdkBroken} lines of {Quendar.Platform.SdkCallLog.FileName} are not JSON (cut by a kill)", _sdkBroken);
 
         // Each launch's "launch" record, once the launch ran on a second after its pipeline started.
         foreach (var (launch, started) in _startedAt)
