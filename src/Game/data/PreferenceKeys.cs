@@ -18,6 +18,8 @@ public static class PreferenceKeys
     public const string UnlockItemSkill = "UnlockItemSkill";
     /// <summary>int, 0: 1 when ads were removed by purchase.</summary>
     public const string RemovedAd = "RemovedAd";
+    /// <summary>text, "": the store's transaction ids of the latest purchases granted, "id#id", oldest first.</summary>
+    public const string GrantedPurchases = "GrantedPurchases";
     /// <summary>int, 0: days of the current daily-login streak, 0 to 6.</summary>
     public const string ContinueLogin = "ContinueLogin";
     /// <summary>text, "": day of the last daily-login reward, "yyyy-MM-dd".</summary>

@@ -126,10 +126,30 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
         Log.Warning("GooglePay：OnInitializeFailed InitializationFailureReason:" + error);
     }
 
+    /// <summary>How many granted transaction ids are kept: far more than can be waiting in the store at once.</summary>
+    private const int GrantedKept = 50;
+
+    /// <summary>The store's transaction ids of the latest purchases granted (and saved), oldest first.</summary>
+    public static IReadOnlyList<string> GrantedTransactions =>
+        EncryptSet.GetString(PreferenceKeys.GrantedPurchases, "").Split('#', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>
+    /// Grants a purchase the store hands over, and answers Complete only once the grant is saved: the store forgets a
+    /// completed purchase, so a grant still in memory would be lost with the game. The grant and the purchase's
+    /// transaction id are saved together; a purchase the store hands over again (the game ended after saving and
+    /// before the store heard so) is recognised by its id and not granted twice. When the grant cannot be saved the
+    /// purchase stays with the store (Pending) until the next start.
+    /// </summary>
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs e)
     {
         // Not ours to consume yet: the store keeps it and hands it over again.
         if (!m_bInitCompleted) return PurchaseProcessingResult.Pending;
+        var transaction = e.purchasedProduct.transactionID;
+        if (!string.IsNullOrEmpty(transaction) && GrantedTransactions.Contains(transaction))
+        {
+            Log.Info($"GooglePay：Purchase {transaction} of '{e.purchasedProduct.definition.id}' was granted before; not granted again");
+            return PurchaseProcessingResult.Complete;
+        }
         {
             var productId = e.purchasedProduct.definition.id;
             Log.Info("GooglePay：Purchase OK: " + productId);
@@ -146,7 +166,23 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
             }
             else PurchaseCallBack(model);
         }
+        if (!string.IsNullOrEmpty(transaction)) RememberGranted(transaction);
+        try
+        {
+            EngineContext.Current.Settings.Save();
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"GooglePay：the purchase of '{e.purchasedProduct.definition.id}' is granted but not saved yet ({ex.Message}); the store keeps it until the next start");
+            return PurchaseProcessingResult.Pending;
+        }
         return PurchaseProcessingResult.Complete;
+    }
+
+    private static void RememberGranted(string transaction)
+    {
+        var ids = GrantedTransactions.Append(transaction).TakeLast(GrantedKept);
+        EncryptSet.SetString(PreferenceKeys.GrantedPurchases, string.Join('#', ids));
     }
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason)
