@@ -1,0 +1,429 @@
+using System.Numerics;
+using Quendar.Engine;
+using Quendar.Game.Tests.Level;
+using Quendar.Platform.Ads;
+
+namespace Quendar.Game.Tests.Soak;
+
+/// <summary>
+/// A player who keeps coming back: from the real main menu it plays level after level through the level-entry
+/// dialog, wins some and loses some (out of time or out of space, chosen by its own seeded generator), continues
+/// with coins, gives up or tries again, claims chests (sometimes doubled by a video), doubles a win's stars with a
+/// video, buys lives and coin packs, and claims the daily reward. Every choice is a tap on the real button where it
+/// shows on screen. Play runs at the headless engine's pace (no human pauses between taps), and the wall clock the
+/// game reads follows the game time, so lives come back as they would.
+/// </summary>
+internal sealed class SoakPlayer : IDisposable
+{
+    private const string Home = "MainUIPanel/MovePanel/PagePanel/MainUI_Home";
+    private const string Play = Home + "/MidArea/ButPlay";
+    private const string ShopButton = "MainUIPanel/MovePanel/BottonPanel/ButShop";
+    private const string HomeButton = "MainUIPanel/MovePanel/BottonPanel/ButHome";
+    private const string Cards = "MainUIPanel/MovePanel/PagePanel/MainUI_Shop/ScrollView/Viewport/Content";
+
+    /// <summary>The coin packs of the shop page (card, coins it grants).</summary>
+    private static readonly (string Card, int Coins)[] CoinPacks = [("5", 1000), ("6", 3000)];
+
+    /// <summary>A local address where nothing listens (the discard port).</summary>
+    private const string NoServer = "http://127.0.0.1:9";
+
+    private readonly Random _rng;
+    private readonly BalloonBot _bot;
+    private float _clockAt;
+
+    public SoakPlayer(int seed)
+    {
+        _rng = new Random(seed);
+        // Nothing leaves the machine: the backend is an address where nobody listens.
+        L = new LevelHarness(seed, guide: GuidanceManager.Guide, menu: new MainMenu(), reports: new vesqua.ThirdLevelReports(),
+            realDialogs: true, ads: new AdSimSettings { AdSeconds = 5f, AutoFinish = true }.WithFill("always", "soak"),
+            adReporter: new vesqua.AnalyticsAdReporter(), beforeBoot: () => vesqua.BackendAddress.Override(NoServer));
+        _bot = new BalloonBot(L, tapGap: 0f);
+        _clockAt = Host.Elapsed;
+    }
+
+    public LevelHarness L { get; }
+    public HeadlessHost Host => L.Host;
+    public EngineContext Context => L.Context;
+    public SoakTally Tally { get; } = new();
+
+    // ---------------------------------------------------------------- taps
+
+    private Node Ui(string path) => L.G.Ui(path) ?? throw new InvalidOperationException($"no UI node {path}; top dialog {TopName}");
+
+    private static string TopName => DialogStack.Top()?.Node.Name ?? "none";
+
+    /// <summary>Presses and releases at the middle of the node where it shows.</summary>
+    private void Tap(Node node)
+    {
+        var rect = Context.Ui.GetScreenRect(node) ?? throw new InvalidOperationException($"{node.Name} has no rect");
+        Host.Tap(rect.Center);
+    }
+
+    private void TapUi(string path) => Tap(Ui(path));
+
+    private void Tap(DialogBase dialog, string path) =>
+        Tap(dialog.Node.Find(path) ?? throw new InvalidOperationException($"{dialog.Node.Name} has no {path}"));
+
+    private T Showing<T>(float timeout = 10f) where T : DialogBase
+    {
+        if (!Host.RunUntil(() => DialogStack.Top() is T { Interactable: true }, timeout))
+            throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} came up; top is {TopName}, level status {FightController.Existing?.m_emStatus}");
+        return (T)DialogStack.Top()!;
+    }
+
+    private bool Chance(double p) => _rng.NextDouble() < p;
+
+    // ---------------------------------------------------------------- the menu
+
+    /// <summary>True when the menu shows home with no dialog over it and no level running.</summary>
+    public static bool AtRestOnHome =>
+        MainUIPanel.Existing is { m_Trans.ActiveInHierarchy: true, m_PageScroll.m_nMoveType: 0 } m && m.ShowingPage == "home"
+        && DialogStack.Top() == null && FightController.Existing is not { m_emStatus: ENUM_GAME_STATUS.EM_GAME_GOING };
+
+    /// <summary>The wall clock the game reads moves on by the game time played since it last moved.</summary>
+    private void FollowClock()
+    {
+        L.G.Clock.Advance(TimeSpan.FromSeconds(Host.Elapsed - _clockAt));
+        _clockAt = Host.Elapsed;
+    }
+
+    /// <summary>
+    /// Gets to home with nothing over it: the daily reward claimed (or closed), then the page at rest and the menu's
+    /// own animations run out.
+    /// </summary>
+    public void SettleOnHome()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFor(0.6f);
+            if (DialogStack.Top() is DailyReward daily)
+            {
+                Host.RunUntil(() => daily.Interactable, 3f);
+                if (!daily.m_bClaimed && Chance(0.8))
+                {
+                    Tap(daily, "Frame/BtnClaim");
+                    Tally.DailyRewards++;
+                    Host.RunFor(1.5f);
+                }
+                else Tap(daily, "Frame/BtnClose");
+                continue;
+            }
+            if (AtRestOnHome) break;
+        }
+        if (!AtRestOnHome) throw new Xunit.Sdk.XunitException($"the menu never came to rest on home; top is {TopName}, page {MainUIPanel.Existing?.ShowingPage}");
+        Host.RunFor(1.5f);
+        FollowClock();
+    }
+
+    /// <summary>Goes to the shop, buys a coin pack through the store's confirmation (or cancels it), and comes back home.</summary>
+    public void VisitShop()
+    {
+        TapUi(ShopButton);
+        if (!Host.RunUntil(() => MainUIPanel.Existing is { ShowingPage: "shop", m_PageScroll.m_nMoveType: 0 }, 3f))
+            throw new Xunit.Sdk.XunitException("the shop page never came to rest");
+        var (card, coins) = CoinPacks[_rng.Next(CoinPacks.Length)];
+        var button = Ui(Cards + "/" + card + "/BtnBuy");
+        bool buy = Chance(0.85);
+        int before = UserData.m_nCoin;
+        for (int i = 0; i < 8 && Prompt == null; i++)
+        {
+            if (Visible(button)) Tap(button);
+            else ScrollCards(button);
+            Host.RunFor(0.3f);
+        }
+        if (Prompt == null) throw new Xunit.Sdk.XunitException($"the store never asked about card {card}");
+        TapUi(buy ? "StoreConfirm/Panel/BtnBuy" : "StoreConfirm/Panel/BtnCancel");
+        Host.RunFor(0.5f);
+        if (buy)
+        {
+            Assert.Equal(before + coins, UserData.m_nCoin);
+            Tally.Purchases++;
+        }
+        else
+        {
+            Assert.Equal(before, UserData.m_nCoin);
+            Tally.Cancelled++;
+        }
+        Assert.Null(Prompt);
+        TapUi(HomeButton);
+    }
+
+    private static string? Prompt => PurchaseManager.Existing?.Store?.CurrentPrompt?.ProductId;
+
+    /// <summary>A button stands clear of the bottom bar and inside the card list's view.</summary>
+    private bool Visible(Node button)
+    {
+        var r = Context.Ui.GetScreenRect(button);
+        var view = Context.Ui.GetScreenRect(Ui("MainUIPanel/MovePanel/PagePanel/MainUI_Shop/ScrollView/Viewport"));
+        if (r is not { } b || view is not { } v) return false;
+        float bar = Screen.height * 0.14f;
+        return b.Y > Math.Max(v.Y, bar) && b.Y + b.Height < v.Y + v.Height;
+    }
+
+    /// <summary>Drags the card list as a finger does, towards the button.</summary>
+    private void ScrollCards(Node button)
+    {
+        var b = Context.Ui.GetScreenRect(button)!.Value;
+        float x = Screen.width * 0.5f, mid = Screen.height * 0.5f;
+        // Screen y grows upwards: a button too low comes up with a drag upwards.
+        float dy = b.Y < mid ? Screen.height * 0.3f : -Screen.height * 0.3f;
+        Host.Drag(new Vector2(x, mid - dy / 2), new Vector2(x, mid + dy / 2), 0.4f);
+        Host.RunFor(0.8f);
+    }
+
+    // ---------------------------------------------------------------- one level from the menu
+
+    /// <summary>
+    /// From home at rest: play, through the level-entry dialog (buying a life first when none is left), and on
+    /// until the menu shows again. Returns the number of levels played (a win's next level is played at once).
+    /// </summary>
+    public void PlayFromMenu()
+    {
+        TapUi(Play);
+        Host.RunFor(0.1f);
+        if (DialogStack.Top() is MoreLife)
+        {
+            GetALife();
+            if (DialogStack.Top() is not GameEntry) TapUi(Play);
+        }
+        var entry = Showing<GameEntry>();
+        Tap(entry, "Frame/BtnStart");
+        var fight = FightController.Instance;
+        if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f))
+            throw new Xunit.Sdk.XunitException($"the level never started: {fight.m_emStatus}, top {TopName}");
+        PlayLevel();
+    }
+
+    /// <summary>No life left: a video or 900 coins buys one; without the coins the player waits for one to come back.</summary>
+    private void GetALife()
+    {
+        var more = Showing<MoreLife>();
+        Tally.OutOfLives++;
+        string way;
+        if (Chance(0.5))
+        {
+            way = "a video";
+            Tap(more, "Frame/BtnAd");
+            WatchAd();
+            Tally.AdLives++;
+        }
+        else if (UserData.m_nCoin >= 900)
+        {
+            way = "coins";
+            Tap(more, "Frame/BtnCoin");
+            Tally.CoinLives++;
+        }
+        else
+        {
+            way = "waiting";
+            Tap(more, "Frame/BtnClose");
+            // The player leaves the game on the menu until a life has come back.
+            Host.RunFor(EnergyController.Instance.m_nCDTime + 1f);
+            FollowClock();
+            Tally.WaitedLives++;
+        }
+        Host.RunFor(0.5f);
+        if (EnergyController.Instance.m_nEnergy < 1 && !EnergyController.Instance.bIsEnergyViping())
+            throw new Xunit.Sdk.XunitException($"still no life after getting one by {way}; top is {TopName}");
+    }
+
+    /// <summary>Lets the ad on screen (or the wait for one) run until it has gone.</summary>
+    private void WatchAd()
+    {
+        Tally.Ads++;
+        if (!Host.RunUntil(() => MediationSdk.Showing == null && !LoadingAdUIPanel.Instance.IsShowing && !LoadingAdUIPanel.Instance.IsCounting, 12f))
+            throw new Xunit.Sdk.XunitException("the ad never ended");
+        Host.RunFor(0.3f);
+    }
+
+    private enum Plan { Win, OutOfTime, OutOfSpace }
+
+    private Plan Choose()
+    {
+        double r = _rng.NextDouble();
+        return r < 0.7 ? Plan.Win : r < 0.82 ? Plan.OutOfTime : Plan.OutOfSpace;
+    }
+
+    /// <summary>Plays the running level and whatever follows it until the menu shows.</summary>
+    private void PlayLevel()
+    {
+        var plan = Choose();
+        while (true)
+        {
+            var fight = FightController.Instance;
+            Tally.Levels++;
+            switch (plan)
+            {
+                case Plan.Win:
+                    for (int round = 0; round < 50 && !fight.bIsGameOver; round++)
+                    {
+                        if (FollowTutorial()) continue;
+                        var result = _bot.Play(maxSeconds: 1200f, stopWhen: GuidanceManager.bIsInGuidance);
+                        if (!fight.bIsGameOver && !GuidanceManager.bIsInGuidance())
+                            throw new Xunit.Sdk.XunitException($"the bot stopped without a result: {result}");
+                    }
+                    break;
+                case Plan.OutOfTime:
+                    for (int round = 0; round < 50 && !fight.bIsGameOver; round++)
+                        if (!FollowTutorial()) Host.RunUntil(() => fight.bIsGameOver || GuidanceManager.bIsInGuidance(), fight.m_nLeftGameTime + 3f);
+                    break;
+                case Plan.OutOfSpace:
+                    FillTray();
+                    break;
+            }
+            if (!fight.bIsGameOver) throw new Xunit.Sdk.XunitException($"level {fight.m_nLevelID} has no result: {fight.m_emStatus}");
+            var next = fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING ? AfterWin() : AfterLoss(fight.m_emStatus);
+            if (next == null) return;
+            plan = next.Value;
+        }
+    }
+
+    /// <summary>
+    /// Does what the tutorial's step asks, as a first-time player does: presses the prop button it shows, turns the
+    /// cluster, or taps the balloon it points at. False when no step is showing.
+    /// </summary>
+    private bool FollowTutorial()
+    {
+        if (!GuidanceManager.bIsInGuidance()) return false;
+        Host.RunFor(0.3f);
+        if (!GuidanceManager.bIsInGuidance()) return true;
+        var step = GuidanceManager.m_GuidanceStruct!;
+        if (GuidanceManager.m_CopyButton is { ActiveInHierarchy: true } copy) Tap(copy);
+        else if (step.m_emType == ENUM_GUIDANCE_TYPE.EM_ROTATION_TIP)
+        {
+            var from = new Vector2(Screen.width * 0.3f, Screen.height * 0.55f);
+            Host.Drag(from, from + new Vector2(Screen.width * 0.4f, 0f), 0.3f);
+        }
+        else if (GuidanceManager.m_TargetBloon is { } target && L.TapPoint(target) is { } at) Host.Tap(at);
+        else if (step.m_emType == ENUM_GUIDANCE_TYPE.EM_SELECTE_SAME_THREE && L.Balloons.FirstOrDefault(b =>
+                     b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL && GuidanceManager.bBloonClickOk(b) && L.TapPoint(b) != null) is { } any)
+            L.Tap(any);
+        else throw new Xunit.Sdk.XunitException($"the soak's player does not know how to follow {step}");
+        Host.RunFor(0.6f);
+        Tally.TutorialSteps++;
+        return true;
+    }
+
+    /// <summary>Taps balloons the tray has none of until it is full (a triple the tray makes anyway is fine).</summary>
+    private void FillTray()
+    {
+        var fight = FightController.Instance;
+        for (int taps = 0; taps < 60 && !fight.bIsGameOver; taps++)
+        {
+            Host.RunUntil(() => fight.bIsGameOver || !Busy(), 3f);
+            if (fight.bIsGameOver) break;
+            if (FollowTutorial()) continue;
+            var tray = L.Tray.Where(s => s != null).ToHashSet();
+            var pick = L.Balloons.Where(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL)
+                .OrderBy(b => tray.Contains(b.m_BloonModel!.KeyName) ? 1 : 0)
+                .Select(b => (b, p: L.TapPoint(b))).FirstOrDefault(x => x.p != null);
+            if (pick.b == null)
+            {
+                Host.RunFor(0.5f);
+                continue;
+            }
+            Host.Tap(pick.p!.Value);
+            Host.RunFor(0.05f);
+        }
+        // A level that has run out of balloons to misplace is lost on its clock.
+        for (int round = 0; round < 50 && !fight.bIsGameOver; round++)
+            if (!FollowTutorial()) Host.RunUntil(() => fight.bIsGameOver || GuidanceManager.bIsInGuidance(), fight.m_nLeftGameTime + 3f);
+    }
+
+    private bool Busy() => L.Balloons.Any(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_SELECTED && b.m_rid == null);
+
+    /// <summary>The loss dialog: continue for coins (then win), or give up to the menu. Returns what to play next, or null at the menu.</summary>
+    private Plan? AfterLoss(ENUM_GAME_STATUS status)
+    {
+        var lose = Showing<GameLose>();
+        if (status == ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME) Tally.LostOnTime++;
+        else Tally.LostOnSpace++;
+        if (UserData.m_nCoin >= GameLose.ContinuePrice && Chance(0.5))
+        {
+            Tap(lose, "Frame/BtnContinue");
+            Host.RunFor(0.5f);
+            Tally.Continues++;
+            // The same attempt goes on (a full tray starts the level again): it is not another level.
+            Tally.Levels--;
+            if (!Host.RunUntil(() => FightController.Instance.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f))
+                throw new Xunit.Sdk.XunitException($"the continue did not go on: {FightController.Instance.m_emStatus}");
+            return Plan.Win;
+        }
+        Tap(lose, Chance(0.5) ? "Frame/BtnGiveUp" : "Frame/BtnClose");
+        Tally.GaveUp++;
+        AwaitMenu();
+        return null;
+    }
+
+    /// <summary>
+    /// The win and what comes with it: new balloon styles, a chest (claimed, sometimes doubled by a video); then home,
+    /// next, or twice the stars for a video and on to the next level. Returns what to play next, or null at the menu.
+    /// </summary>
+    private Plan? AfterWin()
+    {
+        Tally.Won++;
+        for (int guard = 0; guard < 20; guard++)
+        {
+            if (!Host.RunUntil(() => DialogStack.Top() is { Interactable: true } d && (d is not OpenChest c || c.ClaimTran!.ActiveSelf), 10f))
+                throw new Xunit.Sdk.XunitException($"nothing to tap after the win; top is {TopName}");
+            switch (DialogStack.Top())
+            {
+                case ArticleUnlock a:
+                    Tap(a, "Frame/BtnClaim");
+                    Tally.NewStyles++;
+                    Host.RunFor(0.5f);
+                    continue;
+                case OpenChest chest:
+                    Tally.Chests++;
+                    if (Chance(0.5))
+                    {
+                        Tap(chest, "Frame/ClaimTran/BtnClaimAd");
+                        WatchAd();
+                    }
+                    else Tap(chest, "Frame/ClaimTran/BtnClaim");
+                    Host.RunFor(0.5f);
+                    continue;
+                case GameWin win:
+                    double r = _rng.NextDouble();
+                    if (r < 0.8)
+                    {
+                        Tap(win, "Frame/BtnHome");
+                        AwaitMenu();
+                        return null;
+                    }
+                    if (r < 0.9) Tap(win, "Frame/BtnNext");
+                    else
+                    {
+                        Tap(win, "Frame/BtnAd");
+                        WatchAd();
+                        Tally.DoubledStars++;
+                    }
+                    var fight = FightController.Instance;
+                    if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f))
+                        throw new Xunit.Sdk.XunitException($"the next level never started: {fight.m_emStatus}, top {TopName}");
+                    return Choose();
+                case var other:
+                    throw new Xunit.Sdk.XunitException($"an unexpected dialog after a win: {other?.Node.Name}");
+            }
+        }
+        throw new Xunit.Sdk.XunitException("the win's dialogs never ended");
+    }
+
+    private void AwaitMenu()
+    {
+        if (!Host.RunUntil(() => MainUIPanel.Existing is { m_Trans.ActiveInHierarchy: true }, 5f))
+            throw new Xunit.Sdk.XunitException($"leaving the level did not lead to the menu; top is {TopName}");
+    }
+
+    public void Dispose() => L.Dispose();
+}
+
+/// <summary>What the soak's player did.</summary>
+internal sealed class SoakTally
+{
+    public int Levels, Won, LostOnTime, LostOnSpace, Continues, GaveUp, Chests, NewStyles, Ads, DoubledStars;
+    public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps;
+
+    public SoakTally Clone() => (SoakTally)MemberwiseClone();
+}
