@@ -22,7 +22,7 @@ internal sealed class SoakPlayer : IDisposable
     private const string Cards = "MainUIPanel/MovePanel/PagePanel/MainUI_Shop/ScrollView/Viewport/Content";
 
     /// <summary>The coin packs of the shop page (card, coins it grants).</summary>
-    private static readonly (string Card, int Coins)[] CoinPacks = [("5", 1000), ("6", 3000)];
+    private static readonly (string Card, int Coins)[] CoinPacks = [("5", 1000), ("6", 5500)];
 
     /// <summary>A local address where nothing listens (the discard port).</summary>
     private const string NoServer = "http://127.0.0.1:9";
@@ -46,6 +46,9 @@ internal sealed class SoakPlayer : IDisposable
     public HeadlessHost Host => L.Host;
     public EngineContext Context => L.Context;
     public SoakTally Tally { get; } = new();
+
+    /// <summary>Levels after which the player goes back to the menu whatever it would have chosen (where the figures are taken).</summary>
+    public ISet<int> HomeAfter { get; init; } = new HashSet<int>();
 
     // ---------------------------------------------------------------- taps
 
@@ -289,7 +292,21 @@ internal sealed class SoakPlayer : IDisposable
         Host.RunFor(0.3f);
         if (!GuidanceManager.bIsInGuidance()) return true;
         var step = GuidanceManager.m_GuidanceStruct!;
-        if (GuidanceManager.m_CopyButton is { ActiveInHierarchy: true } copy) Tap(copy);
+        if (step.m_emType == ENUM_GUIDANCE_TYPE.EM_HELP_TIP)
+        {
+            // The pointer at a prop with one slot left (the clock waits meanwhile): the prop when there is one, else play on.
+            var page = BattleUIPanel.Existing;
+            var pointed = new[] { (page?.TipButton, ItemConfig.Item_HintID), (page?.WithdrawButton, ItemConfig.Item_WithdrawID) }
+                .FirstOrDefault(b => b.Item1 != null && GuidanceManager.m_HelpTip != null && Vector3.Distance(b.Item1.Position, GuidanceManager.m_HelpTip.Position) < 0.01f);
+            if (pointed.Item1 != null && UserData.GetItemNum(pointed.Item2) > 0)
+            {
+                Tap(pointed.Item1);
+                Tally.PropsUsed++;
+            }
+            else if (L.Balloons.FirstOrDefault(b => b.m_emStatus == ENUM_BLOON_STATUS.EM_BLOON_NORMAL && L.TapPoint(b) != null) is { } any) L.Tap(any);
+            else Host.RunFor(0.5f);
+        }
+        else if (GuidanceManager.m_CopyButton is { ActiveInHierarchy: true } copy) Tap(copy);
         else if (step.m_emType == ENUM_GUIDANCE_TYPE.EM_ROTATION_TIP)
         {
             var from = new Vector2(Screen.width * 0.3f, Screen.height * 0.55f);
@@ -386,7 +403,7 @@ internal sealed class SoakPlayer : IDisposable
                     continue;
                 case GameWin win:
                     double r = _rng.NextDouble();
-                    if (r < 0.8)
+                    if (r < 0.8 || HomeAfter.Contains(Tally.Levels))
                     {
                         Tap(win, "Frame/BtnHome");
                         AwaitMenu();
@@ -423,7 +440,7 @@ internal sealed class SoakPlayer : IDisposable
 internal sealed class SoakTally
 {
     public int Levels, Won, LostOnTime, LostOnSpace, Continues, GaveUp, Chests, NewStyles, Ads, DoubledStars;
-    public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps;
+    public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps, PropsUsed;
 
     public SoakTally Clone() => (SoakTally)MemberwiseClone();
 }

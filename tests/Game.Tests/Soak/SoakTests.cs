@@ -61,7 +61,7 @@ public class SoakTests
         int[] marks = new[] { 10, 100, levels }.Where(m => m <= levels).Distinct().ToArray();
         var wall = Stopwatch.StartNew();
         var figures = new List<Figures>();
-        using (var p = new SoakPlayer(Seed))
+        using (var p = new SoakPlayer(Seed) { HomeAfter = marks.Append(levels).ToHashSet() })
         {
             p.SettleOnHome();
             _out.WriteLine($"first menu: {Counts.Now(p.Context)}");
