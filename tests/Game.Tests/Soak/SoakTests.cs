@@ -61,6 +61,12 @@ public class SoakTests
         int[] marks = new[] { 10, 100, levels }.Where(m => m <= levels).Distinct().ToArray();
         var wall = Stopwatch.StartNew();
         var figures = new List<Figures>();
+        var heapSeries = new List<(int Level, long Heap)>();
+        // A thousand levels' worth of information lines would only fill the test's output.
+        var console = Log.ConsoleWriter;
+        Log.ConsoleWriter = null;
+        try
+        {
         using (var p = new SoakPlayer(Seed) { HomeAfter = marks.Append(levels).ToHashSet() })
         {
             p.SettleOnHome();
@@ -86,6 +92,7 @@ public class SoakTests
                 if (now != menu)
                     Assert.Fail($"after level {p.Tally.Levels}: {now}, the first menu had {menu}\n" + Differences(menuNodes, NodePaths(p.Context), "node")
                         + Differences(menuTimers, Timers(p.Context), "timer"));
+                if (p.Tally.Levels % 100 == 0 && p.Tally.Levels != before) heapSeries.Add((p.Tally.Levels, GC.GetTotalMemory(forceFullCollection: true)));
                 if (nextMark < marks.Length && p.Tally.Levels >= marks[nextMark])
                 {
                     long heap = GC.GetTotalMemory(forceFullCollection: true);
@@ -99,7 +106,12 @@ public class SoakTests
                 }
             }
         }
-        var report = Report(figures);
+        }
+        finally
+        {
+            Log.ConsoleWriter = console;
+        }
+        var report = Report(figures, heapSeries);
         _out.WriteLine(report);
         var dir = Environment.GetEnvironmentVariable("QUENDAR_SOAK_REPORT") is { Length: > 0 } d ? d : AppContext.BaseDirectory;
         Directory.CreateDirectory(dir);
@@ -140,7 +152,7 @@ public class SoakTests
     private static string Line(Figures f) => string.Create(CultureInfo.InvariantCulture,
         $"level {f.Level}: {f.Nodes} nodes, {f.Tweens} tweens, {f.Timers} timers, {f.Listeners} handlers, heap {f.Heap / 1024} KB, {f.Tally.Won} won, {f.Tally.LostOnTime + f.Tally.LostOnSpace} lost, {f.Wall.TotalSeconds:0.0} s wall, {f.GameSeconds / 3600f:0.0} h game");
 
-    internal static string Report(List<Figures> figures)
+    internal static string Report(List<Figures> figures, List<(int Level, long Heap)> heapSeries)
     {
         var md = new StringBuilder();
         md.Append(CultureInfo.InvariantCulture, $"# Soak: {figures.LastOrDefault()?.Level ?? 0} levels in one process (seed {Seed})\n\n");
@@ -153,6 +165,9 @@ public class SoakTests
             md.Append(CultureInfo.InvariantCulture,
                 $"| {f.Level} | {f.Nodes} | {f.Tweens} | {f.Timers} | {f.Listeners} | {f.Heap / 1024} | {t.Won} | {t.LostOnTime} | {t.LostOnSpace} | {t.Continues} | {t.GaveUp} | {t.Chests} | {t.NewStyles} | {t.Ads} | {t.DoubledStars} | {t.Purchases} | {t.Cancelled} | {t.AdLives} / {t.CoinLives} / {t.WaitedLives} | {t.DailyRewards} | {f.GameSeconds / 3600f:0.0} | {f.Wall.TotalSeconds:0.0} |\n");
         }
+        if (heapSeries.Count > 0)
+            md.Append("\nManaged heap every 100 levels (KB): ").Append(string.Join(", ",
+                heapSeries.Select(h => string.Create(CultureInfo.InvariantCulture, $"{h.Level}: {h.Heap / 1024}")))).Append('\n');
         return md.ToString();
     }
 }
