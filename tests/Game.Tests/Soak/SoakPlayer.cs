@@ -256,6 +256,7 @@ internal sealed class SoakPlayer : IDisposable
         {
             var fight = FightController.Instance;
             Tally.Levels++;
+            Tally.HighestLevel = Math.Max(Tally.HighestLevel, fight.m_nLevelID);
             switch (plan)
             {
                 case Plan.Win:
@@ -440,7 +441,7 @@ internal sealed class SoakPlayer : IDisposable
 internal sealed class SoakTally
 {
     public int Levels, Won, LostOnTime, LostOnSpace, Continues, GaveUp, Chests, NewStyles, Ads, DoubledStars;
-    public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps, PropsUsed;
+    public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps, PropsUsed, HighestLevel;
 
     public SoakTally Clone() => (SoakTally)MemberwiseClone();
 }

@@ -29,25 +29,27 @@ public class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _out = output;
 
-    internal sealed record Figures(int Level, int Nodes, int Tweens, int Timers, int Listeners, long Heap, SoakTally Tally, TimeSpan Wall, float GameSeconds);
+    internal sealed record Figures(int Level, int Nodes, int Behaviours, int Bodies, int Colliders, int Passed, int Tweens, int Timers, int Listeners, long Heap, SoakTally Tally, TimeSpan Wall, float GameSeconds);
 
-    internal sealed record Counts(int Nodes, int Tweens, int Timers, int Listeners)
+    internal sealed record Counts(int Nodes, int Behaviours, int Bodies, int Colliders, int Tweens, int Timers, int Listeners)
     {
         /// <summary>
         /// The counts now; the timers leave out the lives' countdown, which ticks while a life is on its way (or
         /// unlimited lives run) and not with every life in.
         /// </summary>
-        public static Counts Now(EngineContext ctx) => new(MenuNodes(ctx).Count(), ctx.Tweens.ActiveCount,
+        public static Counts Now(EngineContext ctx) => new(MenuNodes(ctx).Count(),
+            ctx.Scene.BehaviourCount - MenuNodes(ctx, hidden: true).Sum(n => n.GetComponents<Behaviour>().Count()),
+            ctx.Physics.BodyCount, ctx.Physics.ColliderCount, ctx.Tweens.ActiveCount,
             ctx.Scheduler.PendingCount - (LivesCounting ? 1 : 0), MessengerInternal.eventTable.Values.Sum(d => d?.GetInvocationList().Length ?? 0));
 
         /// <summary>
         /// The scene's nodes, leaving out the daily reward this menu showed today: closed, it waits hidden on the home
         /// page until the menu goes, and goes with it.
         /// </summary>
-        public static IEnumerable<Node> MenuNodes(EngineContext ctx)
+        public static IEnumerable<Node> MenuNodes(EngineContext ctx, bool hidden = false)
         {
             var daily = MainUIPanel.Existing?.m_HomePage?.m_DailyLayer is { IsAlive: true, Node.ActiveSelf: false } d ? d.Node : null;
-            return ctx.Scene.AllNodes().Where(n => daily == null || !(n == daily || n.IsChildOf(daily)));
+            return ctx.Scene.AllNodes().Where(n => (daily != null && n.IsChildOf(daily)) == hidden);
         }
 
         private static bool LivesCounting =>
@@ -92,12 +94,12 @@ public class SoakTests
                 if (now != menu)
                     Assert.Fail($"after level {p.Tally.Levels}: {now}, the first menu had {menu}\n" + Differences(menuNodes, NodePaths(p.Context), "node")
                         + Differences(menuTimers, Timers(p.Context), "timer"));
-                if (p.Tally.Levels % 100 == 0 && p.Tally.Levels != before) heapSeries.Add((p.Tally.Levels, GC.GetTotalMemory(forceFullCollection: true)));
+                if (p.Tally.Levels / 100 > before / 100) heapSeries.Add((p.Tally.Levels, GC.GetTotalMemory(forceFullCollection: true)));
                 if (nextMark < marks.Length && p.Tally.Levels >= marks[nextMark])
                 {
                     long heap = GC.GetTotalMemory(forceFullCollection: true);
                     heapAt10 ??= heap;
-                    var f = new Figures(p.Tally.Levels, now.Nodes, now.Tweens, now.Timers, now.Listeners, heap, p.Tally.Clone(), wall.Elapsed, p.Host.Elapsed);
+                    var f = new Figures(p.Tally.Levels, now.Nodes, now.Behaviours, now.Bodies, now.Colliders, UserData.m_nPassedLevel, now.Tweens, now.Timers, now.Listeners, heap, p.Tally.Clone(), wall.Elapsed, p.Host.Elapsed);
                     figures.Add(f);
                     _out.WriteLine(Line(f));
                     Assert.True(heap - heapAt10 <= HeapGrowthLimit,
@@ -150,20 +152,20 @@ public class SoakTests
     }
 
     private static string Line(Figures f) => string.Create(CultureInfo.InvariantCulture,
-        $"level {f.Level}: {f.Nodes} nodes, {f.Tweens} tweens, {f.Timers} timers, {f.Listeners} handlers, heap {f.Heap / 1024} KB, {f.Tally.Won} won, {f.Tally.LostOnTime + f.Tally.LostOnSpace} lost, {f.Wall.TotalSeconds:0.0} s wall, {f.GameSeconds / 3600f:0.0} h game");
+        $"level {f.Level}: {f.Nodes} nodes, {f.Behaviours} behaviours, {f.Tweens} tweens, {f.Timers} timers, {f.Listeners} handlers, heap {f.Heap / 1024} KB, {f.Tally.Won} won, {f.Tally.LostOnTime + f.Tally.LostOnSpace} lost, {f.Wall.TotalSeconds:0.0} s wall, {f.GameSeconds / 3600f:0.0} h game");
 
     internal static string Report(List<Figures> figures, List<(int Level, long Heap)> heapSeries)
     {
         var md = new StringBuilder();
         md.Append(CultureInfo.InvariantCulture, $"# Soak: {figures.LastOrDefault()?.Level ?? 0} levels in one process (seed {Seed})\n\n");
         md.Append("Counted on the main menu's home page at rest after the level; the managed heap after a full collection.\n\n");
-        md.Append("| after level | nodes | tweens | timers | message handlers | managed heap (KB) | won | lost on time | lost on space | continues | gave up | chests | new styles | ads | doubled stars | purchases | cancelled | lives: ad / coins / waited | daily rewards | game time (h) | wall time (s) |\n");
-        md.Append("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---:|\n");
+        md.Append("| after level | passed level / highest played | nodes | behaviours | bodies / colliders | tweens | timers | message handlers | managed heap (KB) | won | lost on time | lost on space | continues | gave up | chests | new styles | ads | doubled stars | purchases | cancelled | lives: ad / coins / waited | daily rewards | tutorial steps / props at the help pointer | game time (h) | wall time (s) |\n");
+        md.Append("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---|---:|---:|\n");
         foreach (var f in figures)
         {
             var t = f.Tally;
             md.Append(CultureInfo.InvariantCulture,
-                $"| {f.Level} | {f.Nodes} | {f.Tweens} | {f.Timers} | {f.Listeners} | {f.Heap / 1024} | {t.Won} | {t.LostOnTime} | {t.LostOnSpace} | {t.Continues} | {t.GaveUp} | {t.Chests} | {t.NewStyles} | {t.Ads} | {t.DoubledStars} | {t.Purchases} | {t.Cancelled} | {t.AdLives} / {t.CoinLives} / {t.WaitedLives} | {t.DailyRewards} | {f.GameSeconds / 3600f:0.0} | {f.Wall.TotalSeconds:0.0} |\n");
+                $"| {f.Level} | {f.Passed} / {t.HighestLevel} | {f.Nodes} | {f.Behaviours} | {f.Bodies} / {f.Colliders} | {f.Tweens} | {f.Timers} | {f.Listeners} | {f.Heap / 1024} | {t.Won} | {t.LostOnTime} | {t.LostOnSpace} | {t.Continues} | {t.GaveUp} | {t.Chests} | {t.NewStyles} | {t.Ads} | {t.DoubledStars} | {t.Purchases} | {t.Cancelled} | {t.AdLives} / {t.CoinLives} / {t.WaitedLives} | {t.DailyRewards} | {t.TutorialSteps} / {t.PropsUsed} | {f.GameSeconds / 3600f:0.0} | {f.Wall.TotalSeconds:0.0} |\n");
         }
         if (heapSeries.Count > 0)
             md.Append("\nManaged heap every 100 levels (KB): ").Append(string.Join(", ",
