@@ -24,9 +24,6 @@ internal sealed class SoakPlayer : IDisposable
     /// <summary>The coin packs of the shop page (card, coins it grants).</summary>
     private static readonly (string Card, int Coins)[] CoinPacks = [("5", 1000), ("6", 5500)];
 
-    /// <summary>A local address where nothing listens (the discard port).</summary>
-    private const string NoServer = "http://127.0.0.1:9";
-
     private readonly Random _rng;
     private readonly BalloonBot _bot;
     private float _clockAt;
@@ -34,13 +31,24 @@ internal sealed class SoakPlayer : IDisposable
     public SoakPlayer(int seed)
     {
         _rng = new Random(seed);
-        // Nothing leaves the machine: the backend is an address where nobody listens.
+        // The backend is the soak's own server on this machine: the check-in answers, so the event pipeline runs too.
         L = new LevelHarness(seed, guide: GuidanceManager.Guide, menu: new MainMenu(), reports: new vesqua.ThirdLevelReports(),
             realDialogs: true, ads: new AdSimSettings { AdSeconds = 5f, AutoFinish = true }.WithFill("always", "soak"),
-            adReporter: new vesqua.AnalyticsAdReporter(), beforeBoot: () => vesqua.BackendAddress.Override(NoServer));
+            adReporter: new vesqua.AnalyticsAdReporter(), beforeBoot: () => vesqua.BackendAddress.Override(Server.BaseAddress));
+        // The check-in and the attribution answer in real time: play starts once the event pipeline runs, so the
+        // run goes the same way every time.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!vesqua.AdReportUtil.isInitOrvo && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        if (!vesqua.AdReportUtil.isInitOrvo) throw new Xunit.Sdk.XunitException("the event pipeline never started");
         _bot = new BalloonBot(L, tapGap: 0f);
         _clockAt = Host.Elapsed;
     }
+
+    public SoakServer Server { get; } = new();
 
     public LevelHarness L { get; }
     public HeadlessHost Host => L.Host;
@@ -116,6 +124,7 @@ internal sealed class SoakPlayer : IDisposable
         }
         if (!AtRestOnHome) throw new Xunit.Sdk.XunitException($"the menu never came to rest on home; top is {TopName}, page {MainUIPanel.Existing?.ShowingPage}");
         Host.RunFor(1.5f);
+        AwaitUploads();
         FollowClock();
     }
 
@@ -434,7 +443,30 @@ internal sealed class SoakPlayer : IDisposable
             throw new Xunit.Sdk.XunitException($"leaving the level did not lead to the menu; top is {TopName}");
     }
 
-    public void Dispose() => L.Dispose();
+    /// <summary>Records of the event pipeline not yet accepted by the server (waiting or on their way).</summary>
+    public static int Undelivered =>
+        (vesqua.FireHose.OrvoFireHoseTrack.Existing?.Undelivered().Count ?? 0) + (vesqua.FireHose.OrvoFireHoseCustomEventTrack.Existing?.Undelivered().Count ?? 0);
+
+    /// <summary>
+    /// Lets the uploads on their way arrive: they answer in real time, and the game takes an answer in its next frame,
+    /// so a frame runs only when one has come (the game time a level takes hardly depends on the machine's pace).
+    /// </summary>
+    public void AwaitUploads()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Undelivered > 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (Context.MainThread.Count > 0) Host.Step();
+            else Thread.Sleep(1);
+        }
+        if (Undelivered > 0) throw new Xunit.Sdk.XunitException($"{Undelivered} event records were never delivered");
+    }
+
+    public void Dispose()
+    {
+        try { L.Dispose(); }
+        finally { Server.Dispose(); }
+    }
 }
 
 /// <summary>What the soak's player did.</summary>

@@ -102,6 +102,7 @@ public class SoakTests
                     var f = new Figures(p.Tally.Levels, now.Nodes, now.Behaviours, now.Bodies, now.Colliders, UserData.m_nPassedLevel, now.Tweens, now.Timers, now.Listeners, heap, p.Tally.Clone(), wall.Elapsed, p.Host.Elapsed);
                     figures.Add(f);
                     _out.WriteLine(Line(f));
+                    _out.WriteLine($"  backend: {p.Server.Records} event records received; requests " + string.Join(", ", p.Server.Requests.OrderBy(r => r.Key).Select(r => $"{r.Key} {r.Value}")));
                     Assert.True(heap - heapAt10 <= HeapGrowthLimit,
                         $"the managed heap grew by {(heap - heapAt10) / 1024} KB from level 10 to level {p.Tally.Levels}");
                     nextMark++;
