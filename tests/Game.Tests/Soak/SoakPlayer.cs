@@ -192,6 +192,7 @@ internal sealed class SoakPlayer : IDisposable
     /// </summary>
     public void PlayFromMenu()
     {
+        if (UserData.m_nPassedLevel >= 2 && EnergyController.Instance.bHaveEnergy() && Chance(0.08) && ReplayFromMap()) return;
         TapUi(Play);
         Host.RunFor(0.1f);
         if (DialogStack.Top() is MoreLife)
@@ -199,12 +200,56 @@ internal sealed class SoakPlayer : IDisposable
             GetALife();
             if (DialogStack.Top() is not GameEntry) TapUi(Play);
         }
-        var entry = Showing<GameEntry>();
+        Start(Showing<GameEntry>());
+    }
+
+    /// <summary>The level-entry dialog: some of the props the player has picked for the level, then start.</summary>
+    private void Start(GameEntry entry)
+    {
+        foreach (var slot in entry.PropItems)
+            if (slot.m_PropId != -1 && UserData.GetItemNum(slot.m_PropId) > 0 && Chance(0.2))
+            {
+                Tap(slot.Node);
+                Host.RunFor(0.1f);
+                Tally.PreGameProps++;
+            }
         Tap(entry, "Frame/BtnStart");
         var fight = FightController.Instance;
         if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f))
             throw new Xunit.Sdk.XunitException($"the level never started: {fight.m_emStatus}, top {TopName}");
         PlayLevel();
+    }
+
+    /// <summary>
+    /// The level map from home: a passed level near the next one is played again (one on screen), or the map is
+    /// closed by its back button. True when a level was played.
+    /// </summary>
+    private bool ReplayFromMap()
+    {
+        TapUi(Home + "/MidArea/ButMap");
+        if (!Host.RunUntil(() => DialogStack.Top() is LevelMap { Interactable: true }, 3f))
+            throw new Xunit.Sdk.XunitException($"the level map did not open; top is {TopName}");
+        var map = (LevelMap)DialogStack.Top()!;
+        int passed = UserData.m_nPassedLevel;
+        int level = Math.Max(1, passed - _rng.Next(3));
+        var button = map.Node.Find($"Frame/Scroll/Content/Level{level}/Btn");
+        var view = map.Node.Find("Frame/Scroll") is { } v ? Context.Ui.GetScreenRect(v) : null;
+        var at = button != null ? Context.Ui.GetScreenRect(button) : null;
+        if (at is not { } b || view is not { } w || b.Y < w.Y || b.Y + b.Height > w.Y + w.Height || Chance(0.2))
+        {
+            Tap(map, "Frame/Top/BtnBack");
+            Tally.MapClosed++;
+            if (!Host.RunUntil(() => AtRestOnHome, 3f)) throw new Xunit.Sdk.XunitException($"the map's back button did not lead home; top is {TopName}");
+            return false;
+        }
+        var hit = Context.Ui.RaycastUi(b.Center);
+        if (hit == null || !hit.IsChildOf(button!)) throw new Xunit.Sdk.XunitException($"a tap on level {level} of the map reaches {hit?.GetPath() ?? "nothing"}");
+        Tap(button!);
+        var entry = Showing<GameEntry>();
+        Assert.Equal(level, entry.OfferedLevel);
+        Tally.MapReplays++;
+        Start(entry);
+        return true;
     }
 
     /// <summary>No life left: a video or 900 coins buys one; without the coins the player waits for one to come back.</summary>
@@ -269,13 +314,26 @@ internal sealed class SoakPlayer : IDisposable
             switch (plan)
             {
                 case Plan.Win:
+                    // Now and then the player stops in the middle: a prop, the pause dialog.
+                    float stopAt = Chance(0.3) ? Host.Elapsed + 1.5f + (float)_rng.NextDouble() * 8f : float.MaxValue;
                     for (int round = 0; round < 50 && !fight.bIsGameOver; round++)
                     {
                         if (FollowTutorial()) continue;
-                        var result = _bot.Play(maxSeconds: 1200f, stopWhen: GuidanceManager.bIsInGuidance);
+                        // The stop comes while play is on (not between waves).
+                        var result = _bot.Play(maxSeconds: 1200f, stopWhen: () => GuidanceManager.bIsInGuidance()
+                            || Host.Elapsed >= stopAt && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING);
+                        if (!fight.bIsGameOver && Host.Elapsed >= stopAt && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && !GuidanceManager.bIsInGuidance())
+                        {
+                            stopAt = float.MaxValue;
+                            var after = Interrupt();
+                            if (after == Interruption.Left) return;
+                            if (after == Interruption.Restarted) break;
+                            continue;
+                        }
                         if (!fight.bIsGameOver && !GuidanceManager.bIsInGuidance())
                             throw new Xunit.Sdk.XunitException($"the bot stopped without a result: {result}");
                     }
+                    if (fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING) continue;   // played again from the pause dialog
                     break;
                 case Plan.OutOfTime:
                     for (int round = 0; round < 50 && !fight.bIsGameOver; round++)
@@ -285,11 +343,83 @@ internal sealed class SoakPlayer : IDisposable
                     FillTray();
                     break;
             }
-            if (!fight.bIsGameOver) throw new Xunit.Sdk.XunitException($"level {fight.m_nLevelID} has no result: {fight.m_emStatus}");
+            if (!fight.bIsGameOver) throw new Xunit.Sdk.XunitException($"level {fight.m_nLevelID} has no result: {fight.m_emStatus}, top {TopName}, guidance {GuidanceManager.m_GuidanceStruct}, {Tally}");
             var next = fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_WINNING ? AfterWin() : AfterLoss(fight.m_emStatus);
             if (next == null) return;
             plan = next.Value;
         }
+    }
+
+    private enum Interruption { GoOn, Restarted, Left }
+
+    /// <summary>
+    /// A stop in the middle of play: a prop pressed (bought first in its dialog when the player has none, or the
+    /// dialog closed without the coins), or the pause dialog: resume, play again (for a life) or home.
+    /// </summary>
+    private Interruption Interrupt()
+    {
+        var fight = FightController.Instance;
+        double r = _rng.NextDouble();
+        if (r < 0.45)
+        {
+            var unlocked = BattleUIPanel.PropButtons.Where(b => PropsManager.Instance.IsPropUnlock(b.ItemId)).ToList();
+            if (unlocked.Count == 0) return Interruption.GoOn;
+            var (id, _) = unlocked[_rng.Next(unlocked.Count)];
+            int owned = UserData.GetItemNum(id);
+            L.TapProp(id);
+            Host.RunFor(0.2f);
+            if (owned > 0)
+            {
+                Tally.PropsUsed++;
+                Host.RunFor(1f);
+                return Interruption.GoOn;
+            }
+            if (DialogStack.Top() is not BuyProps)
+            {
+                Host.RunFor(0.5f);
+                return Interruption.GoOn;
+            }
+            var buy = Showing<BuyProps>();
+            int price = ModelManager.BuyPropsDict.TryGetValue(id, out var record) ? record.Price_One.Coin : int.MaxValue;
+            if (UserData.m_nCoin >= price)
+            {
+                Tap(buy, "Frame/Rows/Row1/BtnBuy");
+                Tally.PropsBought++;
+            }
+            else Tap(buy, "Frame/BtnClose");
+            Host.RunFor(0.5f);
+            if (DialogStack.Top() != null || fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING)
+                throw new Xunit.Sdk.XunitException($"play did not go on after the prop dialog: {fight.m_emStatus}, top {TopName}");
+            return Interruption.GoOn;
+        }
+        L.TapUi("ImgTop/ImgPause/But");
+        var pause = Showing<GamePause>();
+        Tally.Pauses++;
+        if (r < 0.85)
+        {
+            Tap(pause, "Frame/BtnClose");
+            if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && DialogStack.Top() == null, 3f))
+                throw new Xunit.Sdk.XunitException($"resuming did not go on: {fight.m_emStatus}, top {TopName}");
+            return Interruption.GoOn;
+        }
+        if (r < 0.93)
+        {
+            bool life = EnergyController.Instance.bHaveEnergy();
+            Tap(pause, "Frame/BtnReplay");
+            Tally.Replays++;
+            if (life)
+            {
+                if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && DialogStack.Top() == null, 5f))
+                    throw new Xunit.Sdk.XunitException($"playing again did not start: {fight.m_emStatus}, top {TopName}");
+                return Interruption.Restarted;
+            }
+            AwaitMenu();
+            return Interruption.Left;
+        }
+        Tap(pause, "Frame/BtnHome");
+        Tally.LeftFromPause++;
+        AwaitMenu();
+        return Interruption.Left;
     }
 
     /// <summary>
@@ -474,6 +604,11 @@ internal sealed class SoakTally
 {
     public int Levels, Won, LostOnTime, LostOnSpace, Continues, GaveUp, Chests, NewStyles, Ads, DoubledStars;
     public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps, PropsUsed, HighestLevel;
+    public int PropsBought, PreGameProps, Pauses, Replays, LeftFromPause, MapReplays, MapClosed;
 
     public SoakTally Clone() => (SoakTally)MemberwiseClone();
+
+    /// <summary>Every count, "name value" joined by commas.</summary>
+    public override string ToString() =>
+        string.Join(", ", GetType().GetFields().Select(f => $"{f.Name} {f.GetValue(this)}"));
 }

@@ -168,6 +168,8 @@ public class SoakTests
             md.Append(CultureInfo.InvariantCulture,
                 $"| {f.Level} | {f.Passed} / {t.HighestLevel} | {f.Nodes} | {f.Behaviours} | {f.Bodies} / {f.Colliders} | {f.Tweens} | {f.Timers} | {f.Listeners} | {f.Heap / 1024} | {t.Won} | {t.LostOnTime} | {t.LostOnSpace} | {t.Continues} | {t.GaveUp} | {t.Chests} | {t.NewStyles} | {t.Ads} | {t.DoubledStars} | {t.Purchases} | {t.Cancelled} | {t.AdLives} / {t.CoinLives} / {t.WaitedLives} | {t.DailyRewards} | {t.TutorialSteps} / {t.PropsUsed} | {f.GameSeconds / 3600f:0.0} | {f.Wall.TotalSeconds:0.0} |\n");
         }
+        md.Append("\nEverything the player did, by the figures' levels:\n\n");
+        foreach (var f in figures) md.Append(CultureInfo.InvariantCulture, $"- after level {f.Level}: {f.Tally}\n");
         if (heapSeries.Count > 0)
             md.Append("\nManaged heap every 100 levels (KB): ").Append(string.Join(", ",
                 heapSeries.Select(h => string.Create(CultureInfo.InvariantCulture, $"{h.Level}: {h.Heap / 1024}")))).Append('\n');
