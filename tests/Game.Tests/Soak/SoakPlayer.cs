@@ -128,6 +128,26 @@ internal sealed class SoakPlayer : IDisposable
         FollowClock();
     }
 
+    /// <summary>
+    /// The player leaves the game on the menu (the window loses the focus, the game is paused) and comes back some
+    /// minutes to hours later: the lives come back by the wall clock.
+    /// </summary>
+    public void GoAway()
+    {
+        Host.Focus(false);
+        Host.Pause(true);
+        Host.Step();
+        L.G.Clock.Advance(TimeSpan.FromMinutes(10 + _rng.Next(180)));
+        Host.Pause(false);
+        Host.Focus(true);
+        Host.RunFor(0.5f);
+        Tally.Away++;
+        var lives = EnergyController.Instance;
+        Assert.InRange(lives.m_nEnergy, 0, GameConfig.EnergyMax);
+        if (!lives.bIsEnergyViping())
+            Assert.InRange(lives.m_nCDTime, lives.m_nEnergy >= GameConfig.EnergyMax ? 0 : 1, lives.m_nEnergy >= GameConfig.EnergyMax ? 0 : GameConfig.EnergyAddGap);
+    }
+
     /// <summary>Goes to the shop, buys a coin pack through the store's confirmation (or cancels it), and comes back home.</summary>
     public void VisitShop()
     {
@@ -192,7 +212,7 @@ internal sealed class SoakPlayer : IDisposable
     /// </summary>
     public void PlayFromMenu()
     {
-        if (UserData.m_nPassedLevel >= 2 && EnergyController.Instance.bHaveEnergy() && Chance(0.08) && ReplayFromMap()) return;
+        if (UserData.m_nPassedLevel >= 2 && Chance(0.08) && ReplayFromMap()) return;
         TapUi(Play);
         Host.RunFor(0.1f);
         if (DialogStack.Top() is MoreLife)
@@ -245,6 +265,15 @@ internal sealed class SoakPlayer : IDisposable
         var hit = Context.Ui.RaycastUi(b.Center);
         if (hit == null || !hit.IsChildOf(button!)) throw new Xunit.Sdk.XunitException($"a tap on level {level} of the map reaches {hit?.GetPath() ?? "nothing"}");
         Tap(button!);
+        Host.RunFor(0.1f);
+        if (DialogStack.Top() is MoreLife)
+        {
+            // No life left: one is bought over the map, and the level is tapped again.
+            GetALife();
+            if (!Host.RunUntil(() => DialogStack.Top() is LevelMap { Interactable: true } or GameEntry { Interactable: true }, 3f))
+                throw new Xunit.Sdk.XunitException($"after the life the map is gone; top is {TopName}");
+            if (DialogStack.Top() is LevelMap) Tap(button!);
+        }
         var entry = Showing<GameEntry>();
         Assert.Equal(level, entry.OfferedLevel);
         Tally.MapReplays++;
@@ -381,24 +410,35 @@ internal sealed class SoakPlayer : IDisposable
             }
             var buy = Showing<BuyProps>();
             int price = ModelManager.BuyPropsDict.TryGetValue(id, out var record) ? record.Price_One.Coin : int.MaxValue;
-            if (UserData.m_nCoin >= price)
+            bool bought = UserData.m_nCoin >= price;
+            var trace = new List<string> { $"prop {id}, price {price}, coins {UserData.m_nCoin}, bought {bought}, status at show {fight.m_emStatus}, wave {fight.m_nCurWave}/{fight.m_nMaxWave}" };
+            if (bought)
             {
                 Tap(buy, "Frame/Rows/Row1/BtnBuy");
                 Tally.PropsBought++;
             }
             else Tap(buy, "Frame/BtnClose");
-            Host.RunFor(0.5f);
-            if (DialogStack.Top() != null || fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING)
-                throw new Xunit.Sdk.XunitException($"play did not go on after the prop dialog: {fight.m_emStatus}, top {TopName}");
+            // Play goes on once the dialog has gone (after the next wave's rise, when a triple under way cleared the wave).
+            for (int i = 0; i < 180 && !(fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && DialogStack.Top() == null || fight.bIsGameOver); i++)
+            {
+                Host.Step();
+                if (i % 10 == 0) trace.Add($"{fight.m_emStatus}/{TopName}/wave {fight.m_nCurWave}");
+            }
+            if (!fight.bIsGameOver && (DialogStack.Top() != null || fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING))
+                throw new Xunit.Sdk.XunitException($"play did not go on after the prop dialog: {fight.m_emStatus}, top {TopName}: {string.Join(" ", trace)}");
             return Interruption.GoOn;
         }
-        L.TapUi("ImgTop/ImgPause/But");
+        // The pause button, or the back key, which presses it during play.
+        if (Chance(0.5)) L.TapUi("ImgTop/ImgPause/But");
+        else Host.PressKey(Key.Escape);
         var pause = Showing<GamePause>();
         Tally.Pauses++;
         if (r < 0.85)
         {
-            Tap(pause, "Frame/BtnClose");
-            if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && DialogStack.Top() == null, 3f))
+            if (Chance(0.5)) Tap(pause, "Frame/BtnClose");
+            else Host.PressKey(Key.Escape);
+            // Play goes on (or the merge under way when the pause came finishes the level).
+            if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING && DialogStack.Top() == null || fight.bIsGameOver, 3f))
                 throw new Xunit.Sdk.XunitException($"resuming did not go on: {fight.m_emStatus}, top {TopName}");
             return Interruption.GoOn;
         }
@@ -507,7 +547,10 @@ internal sealed class SoakPlayer : IDisposable
                 throw new Xunit.Sdk.XunitException($"the continue did not go on: {FightController.Instance.m_emStatus}");
             return Plan.Win;
         }
-        Tap(lose, Chance(0.5) ? "Frame/BtnGiveUp" : "Frame/BtnClose");
+        double way = _rng.NextDouble();
+        if (way < 0.4) Tap(lose, "Frame/BtnGiveUp");
+        else if (way < 0.8) Tap(lose, "Frame/BtnClose");
+        else Host.PressKey(Key.Escape);
         Tally.GaveUp++;
         AwaitMenu();
         return null;
@@ -604,7 +647,7 @@ internal sealed class SoakTally
 {
     public int Levels, Won, LostOnTime, LostOnSpace, Continues, GaveUp, Chests, NewStyles, Ads, DoubledStars;
     public int Purchases, Cancelled, OutOfLives, AdLives, CoinLives, WaitedLives, DailyRewards, TutorialSteps, PropsUsed, HighestLevel;
-    public int PropsBought, PreGameProps, Pauses, Replays, LeftFromPause, MapReplays, MapClosed;
+    public int PropsBought, PreGameProps, Pauses, Replays, LeftFromPause, MapReplays, MapClosed, Away;
 
     public SoakTally Clone() => (SoakTally)MemberwiseClone();
 

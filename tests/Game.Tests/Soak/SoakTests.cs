@@ -86,6 +86,7 @@ public class SoakTests
             {
                 int before = p.Tally.Levels;
                 if (before % 10 == 5) p.VisitShop();
+                if (before % 37 == 20) p.GoAway();
                 // Now and then the player is away for a day: the daily reward waits on the next menu.
                 if (before % 97 == 96) p.L.G.Clock.Advance(TimeSpan.FromHours(20));
                 p.PlayFromMenu();
