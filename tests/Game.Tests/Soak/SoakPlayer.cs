@@ -21,8 +21,8 @@ internal sealed class SoakPlayer : IDisposable
     private const string HomeButton = "MainUIPanel/MovePanel/BottonPanel/ButHome";
     private const string Cards = "MainUIPanel/MovePanel/PagePanel/MainUI_Shop/ScrollView/Viewport/Content";
 
-    /// <summary>The coin packs of the shop page (card, coins it grants).</summary>
-    private static readonly (string Card, int Coins)[] CoinPacks = [("5", 1000), ("6", 5500)];
+    /// <summary>Buy buttons of the shop page (under its card list) and the coins each grants: two coin packs and the party pack (with two hours of unlimited lives).</summary>
+    private static readonly (string Button, int Coins)[] CoinPacks = [("5/BtnBuy", 1000), ("6/BtnBuy", 5500), ("3/HugePack/Image/BtnBuy", 3000)];
 
     private readonly Random _rng;
     private readonly BalloonBot _bot;
@@ -84,6 +84,14 @@ internal sealed class SoakPlayer : IDisposable
     }
 
     private bool Chance(double p) => _rng.NextDouble() < p;
+
+    /// <summary>The dialog once it takes presses, or null when the level has ended first (its result closes the dialog).</summary>
+    private T? UpOrOver<T>(FightController fight) where T : DialogBase
+    {
+        if (!Host.RunUntil(() => DialogStack.Top() is T { Interactable: true } || fight.bIsGameOver, 10f))
+            throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} came up; top is {TopName}, level status {fight.m_emStatus}");
+        return fight.bIsGameOver ? null : (T)DialogStack.Top()!;
+    }
 
     // ---------------------------------------------------------------- the menu
 
@@ -155,7 +163,7 @@ internal sealed class SoakPlayer : IDisposable
         if (!Host.RunUntil(() => MainUIPanel.Existing is { ShowingPage: "shop", m_PageScroll.m_nMoveType: 0 }, 3f))
             throw new Xunit.Sdk.XunitException("the shop page never came to rest");
         var (card, coins) = CoinPacks[_rng.Next(CoinPacks.Length)];
-        var button = Ui(Cards + "/" + card + "/BtnBuy");
+        var button = Ui(Cards + "/" + card);
         bool buy = Chance(0.85);
         int before = UserData.m_nCoin;
         for (int i = 0; i < 8 && Prompt == null; i++)
@@ -408,7 +416,7 @@ internal sealed class SoakPlayer : IDisposable
                 Host.RunFor(0.5f);
                 return Interruption.GoOn;
             }
-            var buy = Showing<BuyProps>();
+            if (UpOrOver<BuyProps>(fight) is not { } buy) return Interruption.GoOn;
             int price = ModelManager.BuyPropsDict.TryGetValue(id, out var record) ? record.Price_One.Coin : int.MaxValue;
             bool bought = UserData.m_nCoin >= price;
             var trace = new List<string> { $"prop {id}, price {price}, coins {UserData.m_nCoin}, bought {bought}, status at show {fight.m_emStatus}, wave {fight.m_nCurWave}/{fight.m_nMaxWave}" };
@@ -431,7 +439,8 @@ internal sealed class SoakPlayer : IDisposable
         // The pause button, or the back key, which presses it during play.
         if (Chance(0.5)) L.TapUi("ImgTop/ImgPause/But");
         else Host.PressKey(Key.Escape);
-        var pause = Showing<GamePause>();
+        // The level may end meanwhile (a triple on its way cleared it): its result comes instead.
+        if (UpOrOver<GamePause>(fight) is not { } pause) return Interruption.GoOn;
         Tally.Pauses++;
         if (r < 0.85)
         {

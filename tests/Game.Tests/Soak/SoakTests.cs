@@ -8,11 +8,13 @@ namespace Quendar.Game.Tests.Soak;
 
 /// <summary>
 /// A long run in one process: the soak's player plays <see cref="Levels"/> levels from the main menu, through every
-/// dialog on the way. Back on the menu after each level, the scene has exactly the nodes it had on the first menu,
-/// no more tweens run and no more timers wait than then, and the game's message handlers are the same; no error
-/// was logged; and the managed heap after a full collection stays within a fixed margin of what it was after the
-/// tenth level. The figures at levels 10, 100 and the last go to soak-report.md (beside the test assembly, or in
-/// $QUENDAR_SOAK_REPORT) and to the test output.
+/// dialog on the way, with the game's backend answered by a server of its own. Back on the menu after each level,
+/// every event record has been delivered, and the scene has exactly the nodes, behaviours, bodies and colliders it
+/// had on the menu after the first level (which made the level's lasting objects), no more tweens run and no more
+/// timers wait than then, and the game's message handlers are the same; no error was logged; and the managed heap
+/// after a full collection, taken every hundred levels and at the figures' levels, stays within
+/// <see cref="HeapGrowthLimit"/> of what it was after the tenth level. The figures at levels 10, 100 and the last go
+/// to soak-report.md (beside the test assembly, or in $QUENDAR_SOAK_REPORT) and to the test output.
 /// </summary>
 public class SoakTests
 {
@@ -20,8 +22,11 @@ public class SoakTests
     public static int Levels =>
         int.TryParse(Environment.GetEnvironmentVariable("QUENDAR_SOAK_LEVELS"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 1000;
 
-    /// <summary>How far the managed heap may grow from level 10 to the end: far below what a level's worth of leaked scene would add over the run.</summary>
-    public const long HeapGrowthLimit = 8L * 1024 * 1024;
+    /// <summary>
+    /// How far the managed heap may grow after level 10 (it holds about 14 MB and moves within half a megabyte over a
+    /// thousand levels): two kilobytes left behind by every level would pass it by level 1000.
+    /// </summary>
+    public const long HeapGrowthLimit = 2L * 1024 * 1024;
 
     public const int Seed = 24;
 
@@ -95,7 +100,12 @@ public class SoakTests
                 if (now != menu)
                     Assert.Fail($"after level {p.Tally.Levels}: {now}, the first menu had {menu}\n" + Differences(menuNodes, NodePaths(p.Context), "node")
                         + Differences(menuTimers, Timers(p.Context), "timer"));
-                if (p.Tally.Levels / 100 > before / 100) heapSeries.Add((p.Tally.Levels, GC.GetTotalMemory(forceFullCollection: true)));
+                if (p.Tally.Levels / 100 > before / 100 && heapAt10 is { } first)
+                {
+                    long heap = GC.GetTotalMemory(forceFullCollection: true);
+                    heapSeries.Add((p.Tally.Levels, heap));
+                    Assert.True(heap - first <= HeapGrowthLimit, $"the managed heap grew by {(heap - first) / 1024} KB from level 10 to level {p.Tally.Levels}");
+                }
                 if (nextMark < marks.Length && p.Tally.Levels >= marks[nextMark])
                 {
                     long heap = GC.GetTotalMemory(forceFullCollection: true);
