@@ -28,13 +28,16 @@ internal sealed class SoakPlayer : IDisposable
     private readonly BalloonBot _bot;
     private float _clockAt;
 
-    public SoakPlayer(int seed)
+    /// <param name="dataFolder">The player's data folder, with the settings store on disk as a player's run has it.</param>
+    public SoakPlayer(int seed, string dataFolder)
     {
         _rng = new Random(seed);
+        Store = SqliteSettingsStore.OpenInFolder(dataFolder);
         // The backend is the soak's own server on this machine: the check-in answers, so the event pipeline runs too.
         L = new LevelHarness(seed, guide: GuidanceManager.Guide, menu: new MainMenu(), reports: new vesqua.ThirdLevelReports(),
             realDialogs: true, ads: new AdSimSettings { AdSeconds = 5f, AutoFinish = true }.WithFill("always", "soak"),
-            adReporter: new vesqua.AnalyticsAdReporter(), beforeBoot: () => vesqua.BackendAddress.Override(Server.BaseAddress));
+            adReporter: new vesqua.AnalyticsAdReporter(), beforeBoot: () => vesqua.BackendAddress.Override(Server.BaseAddress),
+            store: Store, dataFolder: dataFolder);
         // The check-in and the attribution answer in real time: play starts once the event pipeline runs, so the
         // run goes the same way every time.
         var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -49,6 +52,9 @@ internal sealed class SoakPlayer : IDisposable
     }
 
     public SoakServer Server { get; } = new();
+
+    /// <summary>The settings store in the data folder; disposing the player waits for its writer.</summary>
+    public SqliteSettingsStore Store { get; }
 
     public LevelHarness L { get; }
     public HeadlessHost Host => L.Host;
@@ -647,7 +653,11 @@ internal sealed class SoakPlayer : IDisposable
     public void Dispose()
     {
         try { L.Dispose(); }
-        finally { Server.Dispose(); }
+        finally
+        {
+            Store.Dispose();
+            Server.Dispose();
+        }
     }
 }
 

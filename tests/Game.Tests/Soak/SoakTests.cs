@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Quendar.Engine;
+using Quendar.Game.Tests.Level;
 using Xunit.Abstractions;
 
 namespace Quendar.Game.Tests.Soak;
@@ -61,75 +62,99 @@ public class SoakTests
             EnergyController.Instance.m_nEnergy < GameConfig.EnergyMax || EnergyController.Instance.bIsEnergyViping();
     }
 
+    /// <summary>What the player has at the end, in memory and as the store on disk gives it back to the next launch.</summary>
+    internal sealed record Progress(int Passed, int Coins, string Items)
+    {
+        public static Progress Now() => new(UserData.m_nPassedLevel, UserData.m_nCoin,
+            string.Join(",", UserData.m_mapItemDict.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key}:{kv.Value}")));
+    }
+
     [Fact]
     public void AThousandLevelsThroughTheMenuAndTheDialogsLeaveNothingBehind()
     {
         int levels = Levels;
         int[] marks = new[] { 10, 100, levels }.Where(m => m <= levels).Distinct().ToArray();
-        var wall = Stopwatch.StartNew();
         var figures = new List<Figures>();
         var heapSeries = new List<(int Level, long Heap)>();
+        var folder = Path.Combine(Path.GetTempPath(), "quendar-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         // A thousand levels' worth of information lines would only fill the test's output.
         var console = Log.ConsoleWriter;
         Log.ConsoleWriter = null;
         try
         {
-        using (var p = new SoakPlayer(Seed) { HomeAfter = marks.Append(levels).ToHashSet() })
-        {
-            p.SettleOnHome();
-            _out.WriteLine($"first menu: {Counts.Now(p.Context)}");
-            // The first level makes the level's own objects, which stay for the run (the level's controller and its props).
-            p.PlayFromMenu();
-            p.SettleOnHome();
-            var menu = Counts.Now(p.Context);
-            var menuNodes = NodePaths(p.Context);
-            var menuTimers = Timers(p.Context);
-            _out.WriteLine($"menu after the first level: {menu}");
-            long? heapAt10 = null;
-            int nextMark = 0;
-            while (p.Tally.Levels < levels)
+            var atEnd = Play(levels, marks, folder, figures, heapSeries);
+            _out.WriteLine($"progress at the end: {atEnd}");
+            // The next launch on the same data folder finds everything the run had (its backend is nowhere).
+            var store = SqliteSettingsStore.OpenInFolder(folder);
+            try
             {
-                int before = p.Tally.Levels;
-                if (before % 10 == 5) p.VisitShop();
-                if (before % 37 == 20) p.GoAway();
-                // Now and then the player is away for a day: the daily reward waits on the next menu.
-                if (before % 97 == 96) p.L.G.Clock.Advance(TimeSpan.FromHours(20));
-                p.PlayFromMenu();
-                p.SettleOnHome();
-                var now = Counts.Now(p.Context);
-                if (now != menu)
-                    Assert.Fail($"after level {p.Tally.Levels}: {now}, the first menu had {menu}\n" + Differences(menuNodes, NodePaths(p.Context), "node")
-                        + Differences(menuTimers, Timers(p.Context), "timer"));
-                if (p.Tally.Levels / 100 > before / 100 && heapAt10 is { } first)
-                {
-                    long heap = GC.GetTotalMemory(forceFullCollection: true);
-                    heapSeries.Add((p.Tally.Levels, heap));
-                    Assert.True(heap - first <= HeapGrowthLimit, $"the managed heap grew by {(heap - first) / 1024} KB from level 10 to level {p.Tally.Levels}");
-                }
-                if (nextMark < marks.Length && p.Tally.Levels >= marks[nextMark])
-                {
-                    long heap = GC.GetTotalMemory(forceFullCollection: true);
-                    heapAt10 ??= heap;
-                    var f = new Figures(p.Tally.Levels, now.Nodes, now.Behaviours, now.Bodies, now.Colliders, UserData.m_nPassedLevel, now.Tweens, now.Timers, now.Listeners, heap, p.Tally.Clone(), wall.Elapsed, p.Host.Elapsed);
-                    figures.Add(f);
-                    _out.WriteLine(Line(f));
-                    _out.WriteLine($"  backend: {p.Server.Records} event records received; requests " + string.Join(", ", p.Server.Requests.OrderBy(r => r.Key).Select(r => $"{r.Key} {r.Value}")));
-                    Assert.True(heap - heapAt10 <= HeapGrowthLimit,
-                        $"the managed heap grew by {(heap - heapAt10) / 1024} KB from level 10 to level {p.Tally.Levels}");
-                    nextMark++;
-                }
+                using var again = new LevelHarness(Seed, menu: new MainMenu(), store: store, dataFolder: folder,
+                    beforeBoot: () => vesqua.BackendAddress.Override("http://127.0.0.1:9"));
+                Assert.Equal(atEnd, Progress.Now());
             }
-        }
+            finally { store.Dispose(); }
         }
         finally
         {
             Log.ConsoleWriter = console;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         var report = Report(figures, heapSeries);
         _out.WriteLine(report);
         var dir = Environment.GetEnvironmentVariable("QUENDAR_SOAK_REPORT") is { Length: > 0 } d ? d : AppContext.BaseDirectory;
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "soak-report.md"), report);
+    }
+
+    /// <summary>The soak itself: every level from the menu, the counts after each, the figures at the marks; returns the progress at the end.</summary>
+    private Progress Play(int levels, int[] marks, string folder, List<Figures> figures, List<(int Level, long Heap)> heapSeries)
+    {
+        var wall = Stopwatch.StartNew();
+        using var p = new SoakPlayer(Seed, folder) { HomeAfter = marks.ToHashSet() };
+        p.SettleOnHome();
+        _out.WriteLine($"first menu: {Counts.Now(p.Context)}");
+        // The first level makes the level's own objects, which stay for the run (the level's controller and its props).
+        p.PlayFromMenu();
+        p.SettleOnHome();
+        var menu = Counts.Now(p.Context);
+        var menuNodes = NodePaths(p.Context);
+        var menuTimers = Timers(p.Context);
+        _out.WriteLine($"menu after the first level: {menu}");
+        long? heapAt10 = null;
+        int nextMark = 0;
+        while (p.Tally.Levels < levels)
+        {
+            int before = p.Tally.Levels;
+            if (before % 10 == 5) p.VisitShop();
+            if (before % 37 == 20) p.GoAway();
+            // Now and then the player is away for a day: the daily reward waits on the next menu.
+            if (before % 97 == 96) p.L.G.Clock.Advance(TimeSpan.FromHours(20));
+            p.PlayFromMenu();
+            p.SettleOnHome();
+            var now = Counts.Now(p.Context);
+            if (now != menu)
+                Assert.Fail($"after level {p.Tally.Levels}: {now}, the menu after the first level had {menu}\n" + Differences(menuNodes, NodePaths(p.Context), "node")
+                    + Differences(menuTimers, Timers(p.Context), "timer"));
+            if (p.Tally.Levels / 100 > before / 100 && heapAt10 is { } first)
+            {
+                long heap = GC.GetTotalMemory(forceFullCollection: true);
+                heapSeries.Add((p.Tally.Levels, heap));
+                Assert.True(heap - first <= HeapGrowthLimit, $"the managed heap grew by {(heap - first) / 1024} KB from level 10 to level {p.Tally.Levels}");
+            }
+            if (nextMark < marks.Length && p.Tally.Levels >= marks[nextMark])
+            {
+                long heap = GC.GetTotalMemory(forceFullCollection: true);
+                heapAt10 ??= heap;
+                var f = new Figures(p.Tally.Levels, now.Nodes, now.Behaviours, now.Bodies, now.Colliders, UserData.m_nPassedLevel, now.Tweens, now.Timers, now.Listeners, heap, p.Tally.Clone(), wall.Elapsed, p.Host.Elapsed);
+                figures.Add(f);
+                _out.WriteLine(Line(f));
+                _out.WriteLine($"  backend: {p.Server.Records} event records received; requests " + string.Join(", ", p.Server.Requests.OrderBy(r => r.Key).Select(r => $"{r.Key} {r.Value}")));
+                Assert.True(heap - heapAt10 <= HeapGrowthLimit, $"the managed heap grew by {(heap - heapAt10) / 1024} KB from level 10 to level {p.Tally.Levels}");
+                nextMark++;
+            }
+        }
+        return Progress.Now();
     }
 
     private static List<string> NodePaths(EngineContext ctx) => Counts.MenuNodes(ctx).Select(PathOf).ToList();
