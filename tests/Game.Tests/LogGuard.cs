@@ -8,7 +8,8 @@ namespace Quendar.Game.Tests;
 /// </summary>
 public sealed class LogGuard : IDisposable
 {
-    private readonly LogCapture _capture = Log.Capture();
+    // Only the error lines: a long run keeps no other line in memory.
+    private readonly LogCapture _capture = Log.Capture(LogLevel.Error);
     private readonly List<string> _expected = new();
     private bool _checked;
 

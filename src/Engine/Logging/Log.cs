@@ -56,10 +56,13 @@ public static class Log
         Write(LogLevel.Error, string.IsNullOrEmpty(message) ? exception.ToString() : $"{message}: {exception}");
     }
 
-    /// <summary>Starts collecting every line logged from now until the capture is disposed.</summary>
-    public static LogCapture Capture()
+    /// <summary>
+    /// Starts collecting every line logged from now until the capture is disposed; with <paramref name="only"/>, just
+    /// the lines of that level (a long run that watches for errors then keeps no other line).
+    /// </summary>
+    public static LogCapture Capture(LogLevel? only = null)
     {
-        var capture = new LogCapture();
+        var capture = new LogCapture(only);
         lock (Sync)
         {
             _captures = [.. _captures, capture];
@@ -156,7 +159,7 @@ public static class Log
         {
             foreach (var capture in _captures)
             {
-                capture.Add(new LogEntry(level, message));
+                if (capture.Only is not { } only || only == level) capture.Add(new LogEntry(level, message));
             }
             if (level != LogLevel.Debug) TryWriteLine(_console, line);
             TryWriteLine(_runFile, line);

@@ -8,9 +8,10 @@ public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
 
-    internal LogCapture()
-    {
-    }
+    internal LogCapture(LogLevel? only) => Only = only;
+
+    /// <summary>The one level this capture collects, or null for every line.</summary>
+    public LogLevel? Only { get; }
 
     /// <summary>A snapshot of the lines collected so far, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries

@@ -76,8 +76,11 @@ public sealed class PhysicsWorld
     /// <summary>Whether rays and overlap queries see trigger colliders (they do by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    internal int BodyCount => _bodies.Count;
-    internal int ColliderCount => _colliders.Count;
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
 
     /// <summary>The pairs of colliders touching after the last step.</summary>
     internal int ContactCount => _touchingBeforeCount;

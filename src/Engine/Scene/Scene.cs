@@ -115,6 +115,9 @@ public sealed class Scene
                 if (!n.Destroyed) yield return n;
     }
 
+    /// <summary>Behaviours that have woken and not yet been removed (what a frame's updates walk).</summary>
+    public int BehaviourCount => _behaviours.Count;
+
     // ---------------------------------------------------------------- behaviour lifecycle
 
     internal void OnBehaviourActivated(Behaviour b)

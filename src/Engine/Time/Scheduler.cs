@@ -47,14 +47,14 @@ public sealed class Scheduler
     /// <summary>The most ticks one repeating call runs in a single frame.</summary>
     public int CatchUpLimit { get; set; } = DefaultCatchUpLimit;
 
-    /// <summary>Number of calls still waiting to run.</summary>
+    /// <summary>Number of calls still waiting to run (a call whose owner was destroyed will never run).</summary>
     public int PendingCount
     {
         get
         {
             int n = 0;
-            foreach (var t in _timers) if (t.IsActive) n++;
-            foreach (var t in _added) if (t.IsActive) n++;
+            foreach (var t in _timers) if (t.IsActive && !OwnerGone(t)) n++;
+            foreach (var t in _added) if (t.IsActive && !OwnerGone(t)) n++;
             return n;
         }
     }
@@ -170,6 +170,9 @@ public sealed class Scheduler
         for (int i = 0; i < _timers.Count; i++)
         {
             var h = _timers[i];
+            // A call whose owner has gone leaves now, not when it would have come due: a long delay would otherwise
+            // keep the destroyed owner and everything its callback holds alive until then.
+            if (h.IsActive && OwnerGone(h)) h.Cancel();
             if (h.IsActive)
             {
                 var now = Now(h.Unscaled);

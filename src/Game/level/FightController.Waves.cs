@@ -24,6 +24,7 @@ public sealed partial class FightController
             return true;
         }
         ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, false);
+        m_bBetweenWaves = true;
         AudioManager.Instance.Play("Wave_Clear");
         DropGiftBox(true);
         LevelDelay(0.8f, () => PrepareWave(true));
@@ -107,7 +108,7 @@ public sealed partial class FightController
         {
             holder.LocalPosition = Vector3.Zero;
             LevelDelay(0.3f, BloonGather);
-            if (start) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            if (start) GoOnWhenNoDialog();
         }
         else
         {
@@ -115,9 +116,44 @@ public sealed partial class FightController
             LevelDelay(1.3f, BloonGather);
             holder.DOLocalMoveY(0f, 1f).SetEase(Ease.OutSine).OnComplete(() =>
             {
-                if (start) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+                if (start) GoOnWhenNoDialog();
             });
         }
+    }
+
+    /// <summary>
+    /// True from the clearing of a wave until the next one is in place: play is held meanwhile, and closing a dialog
+    /// does not resume it early.
+    /// </summary>
+    public bool m_bBetweenWaves;
+
+    /// <summary>How often a wave in place looks whether the dialog over the level has gone.</summary>
+    public const float DialogWatchSeconds = 0.05f;
+
+    /// <summary>
+    /// The next wave is in place: play goes on, unless a dialog shows over the level (the pause or the prop purchase,
+    /// opened while the last triple of the wave was merging, found the level between waves and did not pause it).
+    /// Then play goes on once it has gone, so the clock never runs under a dialog.
+    /// </summary>
+    private void GoOnWhenNoDialog()
+    {
+        // A level taken down meanwhile (it finishes its tweens at once, this rise too) does not go on.
+        if (!m_bBetweenWaves) return;
+        m_bBetweenWaves = false;
+        if (DialogStack.Top() == null)
+        {
+            ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            return;
+        }
+        EngineContext.Current.Scheduler.Repeat(DialogWatchSeconds, h =>
+        {
+            if (m_emStatus != ENUM_GAME_STATUS.EM_GAME_PAUSE) h.Cancel();
+            else if (DialogStack.Top() == null)
+            {
+                h.Cancel();
+                ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            }
+        }, m_AttemptOwner);
     }
 
     /// <summary>Design height of the top bar with the wave and combo band under it (canvas units from the top).</summary>

@@ -233,7 +233,8 @@ public sealed partial class FightController : Behaviour
     public void SetPause(bool bPause)
     {
         if (bPause && m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, true);
-        else if (!bPause && m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, true);
+        // Between waves the next wave's arrival resumes play, not a dialog closing.
+        else if (!bPause && m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE && !m_bBetweenWaves) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, true);
     }
 
     /// <summary>True once the attempt has ended, won or lost.</summary>
@@ -385,6 +386,7 @@ public sealed partial class FightController : Behaviour
     /// <summary>Takes the previous attempt down: countdown, tray, balloons, gift box, pending calls and the prop tip.</summary>
     public void InitGame()
     {
+        m_bBetweenWaves = false;
         RegiterTimer(false);
         RegisterComboTimer(false);
         RunTimeToStar(false);

@@ -147,7 +147,7 @@ public sealed class BuyProps : DialogBase
         {
             Node.Destroy(Node);
             var fight = FightController.Existing;
-            if (m_bPausedLevel && fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) fight.ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, true);
+            if (m_bPausedLevel && fight != null) fight.SetPause(false);
             m_bPausedLevel = false;
         }, false);
     }

@@ -57,6 +57,21 @@ public sealed class LogTests : IDisposable
         Assert.True(outer.Contains("after the inner capture"));
     }
 
+    [Theory]
+    [InlineData(LogLevel.Error)]
+    [InlineData(LogLevel.Debug)]
+    public void ACaptureOfOneLevelKeepsOnlyItsLines(LogLevel only)
+    {
+        using var capture = Log.Capture(only);
+        Log.Info("one level: info");
+        Log.Warning("one level: warning");
+        Log.Error("one level: error");
+        Log.Debug("one level: debug");
+
+        var mine = capture.Entries.Where(e => e.Message.StartsWith("one level: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal([new LogEntry(only, "one level: " + only.ToString().ToLowerInvariant())], mine);
+    }
+
     [Fact]
     public void DisposedCaptureGetsNoMoreLines()
     {

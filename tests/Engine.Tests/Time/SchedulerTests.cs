@@ -198,6 +198,29 @@ public class SchedulerTests
     private sealed class Dummy : Behaviour { }
 
     [Fact]
+    public void A_long_delay_of_a_destroyed_owner_lets_go_of_its_callback_at_the_next_tick()
+    {
+        var node = new Node("dialog");
+        var held = Hold(node);
+        Assert.Equal(1, _s.PendingCount);
+        Node.Destroy(node);
+        Assert.Equal(0, _s.PendingCount);
+        Frames(1, 1f / 64);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(held.IsAlive, "the delay still holds what its callback captured");
+    }
+
+    // An hour's delay whose callback holds a large object, as a closed dialog's pending call would.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference Hold(Node owner)
+    {
+        var big = new byte[1 << 20];
+        _s.Delay(3600f, () => GC.KeepAlive(big), owner);
+        return new WeakReference(big);
+    }
+
+    [Fact]
     public void A_failing_call_is_logged_and_the_others_run_on()
     {
         using var log = Log.Capture();

@@ -13,11 +13,16 @@ internal sealed class LevelHarness : IDisposable
     /// <param name="realDialogs">True plays on the game's own level dialogs and prop purchase instead of recording them.</param>
     /// <param name="ads">The simulated ads' settings, set before the boot; the defaults when null.</param>
     /// <param name="adReporter">Where shown ads are reported; nowhere when null.</param>
+    /// <param name="beforeBoot">Runs on the fresh engine just before the game boots (for settings the boot reads).</param>
+    /// <param name="store">The settings store; a fresh one in memory when null.</param>
+    /// <param name="dataFolder">The player's data folder; none when null.</param>
     public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null, bool realDialogs = false,
-        Quendar.Platform.Ads.AdSimSettings? ads = null, IAdReporter? adReporter = null)
+        Quendar.Platform.Ads.AdSimSettings? ads = null, IAdReporter? adReporter = null, Action? beforeBoot = null,
+        ISettingsStore? store = null, string? dataFolder = null)
     {
-        G = new GameHarness(seed, assetsRoot: LevelTestAssets.Root);
+        G = new GameHarness(seed, store: store, assetsRoot: LevelTestAssets.Root, dataFolder: dataFolder);
         if (ads != null) Quendar.Platform.Ads.MediationSdk.Settings = ads;
+        beforeBoot?.Invoke();
         G.Boot(new GameSeams
         {
             BattleDialogs = realDialogs ? new LevelDialogs() : Dialogs,

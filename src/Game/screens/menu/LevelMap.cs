@@ -138,9 +138,37 @@ public sealed class LevelMap : DialogBase
         OpenLevel?.Invoke(level);
     }
 
+    // True while the frame slides in: the map has no dimming mask, whose fade holds a dialog's buttons while it comes
+    // in, so the slide holds them instead (a tap during it would land on a level that is still moving).
+    private bool m_Sliding;
+
+    public override void DoShow(Action? cb, bool force)
+    {
+        bool refused = m_IsRunning && !force;
+        base.DoShow(cb, force);
+        if (refused || m_MaskImage != null || m_FrameTrans == null) return;
+        m_IsRunning = m_Sliding = true;
+    }
+
+    protected override void Update()
+    {
+        if (m_Sliding && (m_FrameTrans == null || !Tween.IsTweening(m_FrameTrans))) StopSliding();
+    }
+
+    private void StopSliding()
+    {
+        if (!m_Sliding) return;
+        m_Sliding = false;
+        m_IsRunning = false;
+    }
+
+    // Hidden or switched off before the slide ended: nothing may keep the map from opening again.
+    protected override void OnDisable() => StopSliding();
+
     public override void DoHide(Action? cb, bool force)
     {
         if (m_IsRunning && !force) return;
+        StopSliding();
         m_Pulse?.Kill();
         m_Pulse = null;
         base.DoHide(cb, force);
