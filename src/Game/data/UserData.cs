@@ -59,7 +59,7 @@ public static class UserData
             if (count > 0) s_items[id] = count;
             else if (count < 0) DataLog.Warning($"Stored {PreferenceKeys.Item} holds {count} of item {id}; counted as none.");
         }
-        m_nPassedLevel = CheckedLevel(PreferenceKeys.PassedLevel, nPassedLevel);
+        m_nPassedLevel = CheckedPassedLevel(nPassedLevel);
         s_unlockedSkills.Clear();
         s_unlockedSkills.AddRange(ListUnlockedItemSkill);
 
@@ -106,14 +106,23 @@ public static class UserData
         }
     }
 
+    /// <summary>
+    /// The highest passed level the store keeps: far beyond what anyone plays (a level past the table is a random
+    /// record under its own number), and far from the overflow of the next level's number.
+    /// </summary>
+    public const int MaxPassedLevel = 1_000_000;
+
     /// <summary>Stores <paramref name="level"/> as passed; the caller decides whether it is higher than before.</summary>
     /// <remarks>
-    /// Levels beyond the shipped table (played as random records) count as the last one: the stored progress never
-    /// points past the table.
+    /// Past the shipped table the progress keeps counting up one level at a time, as the player wins the next level.
+    /// A level beyond the table won out of turn (a level given on the command line) counts as the table's last one,
+    /// so a jump never carries the progress past the table.
     /// </remarks>
     public static void SavePassedLevel(int level)
     {
-        level = Math.Clamp(level, 0, LastLevel() ?? int.MaxValue);
+        int last = LastLevel() ?? int.MaxValue;
+        bool next = level == m_nPassedLevel + 1;
+        level = level > last && !next ? last : Math.Clamp(level, 0, Math.Max(last, MaxPassedLevel));
         m_nPassedLevel = level;
         nPassedLevel = level;
     }
@@ -138,6 +147,19 @@ public static class UserData
         int checkedLevel = Math.Clamp(stored, 0, LastLevel() ?? int.MaxValue);
         if (checkedLevel != stored)
             DataLog.Warning($"Stored {key} is {stored}, outside the levels 0 to {LastLevel()} this game ships; taken as {checkedLevel}.");
+        return checkedLevel;
+    }
+
+    /// <summary>
+    /// The passed level read back: below 0, or beyond <see cref="MaxPassedLevel"/> (an edited store), it is taken as 0
+    /// or as the table's last level and the change logged. Progress won past the table is kept.
+    /// </summary>
+    private static int CheckedPassedLevel(int stored)
+    {
+        int last = LastLevel() ?? int.MaxValue;
+        if (stored >= 0 && stored <= Math.Max(last, MaxPassedLevel)) return stored;
+        int checkedLevel = stored < 0 ? 0 : last;
+        DataLog.Warning($"Stored {PreferenceKeys.PassedLevel} is {stored}, outside the levels 0 to {MaxPassedLevel} a player can reach; taken as {checkedLevel}.");
         return checkedLevel;
     }
 

@@ -25,7 +25,7 @@ public sealed class StoredProgressCheckTests : IDisposable
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
     [InlineData(-1)]
-    [InlineData(100_000)]
+    [InlineData(UserData.MaxPassedLevel + 1)]
     public void AStoredPassedLevelOutsideTheTableIsClampedAndLoggedOnce(int stored)
     {
         Store(PreferenceKeys.PassedLevel, stored);
@@ -40,7 +40,7 @@ public sealed class StoredProgressCheckTests : IDisposable
     }
 
     [Fact]
-    public void WinningALevelBeyondTheTableStoresTheLastLevelOfTheTable()
+    public void WinningALevelBeyondTheTableOutOfTurnStoresTheLastLevelOfTheTable()
     {
         UserData.LoadAllData();
 
@@ -51,6 +51,37 @@ public sealed class StoredProgressCheckTests : IDisposable
         _game.Relaunch();
         UserData.LoadAllData();
         Assert.Equal(_last, UserData.m_nPassedLevel);
+        Assert.Equal(0, WarningsAbout(PreferenceKeys.PassedLevel));
+    }
+
+    [Fact]
+    public void WinningTheNextLevelsPastTheTableKeepsCountingUpAndIsKeptOnTheNextLaunch()
+    {
+        Store(PreferenceKeys.PassedLevel, _last);
+        UserData.LoadAllData();
+
+        for (int level = _last + 1; level <= _last + 3; level++) UserData.SavePassedLevel(level);
+        UserData.SavePassedLevel(_last + 50); // out of turn: held to the table
+
+        Assert.Equal(_last, UserData.m_nPassedLevel);
+        UserData.SavePassedLevel(_last + 1);
+        UserData.SavePassedLevel(_last + 2);
+        Assert.Equal(_last + 2, _game.Stored(PreferenceKeys.PassedLevel));
+        _game.Relaunch();
+        UserData.LoadAllData();
+        Assert.Equal(_last + 2, UserData.m_nPassedLevel);
+        Assert.Equal(0, WarningsAbout(PreferenceKeys.PassedLevel));
+    }
+
+    [Fact]
+    public void ThePassedLevelStopsAtItsBoundWithoutOverflow()
+    {
+        Store(PreferenceKeys.PassedLevel, UserData.MaxPassedLevel);
+        UserData.LoadAllData();
+
+        UserData.SavePassedLevel(UserData.MaxPassedLevel + 1);
+
+        Assert.Equal(UserData.MaxPassedLevel, UserData.m_nPassedLevel);
         Assert.Equal(0, WarningsAbout(PreferenceKeys.PassedLevel));
     }
 
