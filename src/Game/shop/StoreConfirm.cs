@@ -16,6 +16,9 @@ public sealed class StoreConfirm : Behaviour
 
     private PurchasePrompt? _prompt;
 
+    /// <summary>The level was going when the store asked (the no-ads button of the battle page): it waits meanwhile.</summary>
+    private bool _pausedLevel;
+
     /// <summary>Shows the confirmation for a purchase (the store calls this).</summary>
     public static void Show(PurchasePrompt prompt)
     {
@@ -27,7 +30,22 @@ public sealed class StoreConfirm : Behaviour
             return;
         }
         var view = Build(root, prompt);
-        view.AddComponent<StoreConfirm>()._prompt = prompt;
+        var confirm = view.AddComponent<StoreConfirm>();
+        confirm._prompt = prompt;
+        // The clock does not run while the player reads the store's question.
+        if (FightController.Existing is { m_emStatus: ENUM_GAME_STATUS.EM_GAME_GOING } fight)
+        {
+            fight.SetPause(true);
+            confirm._pausedLevel = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Answered or taken down with the screen: a level it paused goes on, unless a dialog of its own shows.
+        if (!_pausedLevel) return;
+        _pausedLevel = false;
+        if (FightController.Existing is { m_emStatus: ENUM_GAME_STATUS.EM_GAME_PAUSE } fight && DialogStack.Top() == null) fight.SetPause(false);
     }
 
     /// <summary>Adds <c>store buy|cancel</c> and the state member <c>storePrompt</c> to scripts.</summary>

@@ -213,4 +213,33 @@ public class ShopRunTests : IDisposable
         Assert.True(Active(game, button + "/ImgOk"));
         Assert.Equal(0, game.Quit());
     }
+
+    /// <summary>The store's question over a running level holds its clock; an answer, Buy, Cancel or Escape, lets it run on.</summary>
+    [Theory]
+    [InlineData("tap StoreConfirm/Panel/BtnBuy")]
+    [InlineData("tap StoreConfirm/Panel/BtnCancel")]
+    [InlineData("key Escape")]
+    public void TheLevelsClockWaitsWhileTheStoreAsks(string answer)
+    {
+        using var game = new GameProcess(_dataDir, "--mute", "--level", "2");
+        Assert.Equal("@ok", game.Send("wait 3"));
+        // The clock starts with the first tap.
+        var style = State(game).GetProperty("balloons")[0].GetProperty("style").GetString();
+        Assert.Equal("@ok", game.Send("tapballoon " + style));
+        Assert.Equal("@ok", game.Send("wait 2"));
+        Assert.Equal("EM_GAME_GOING", State(game).GetProperty("status").GetString());
+        Assert.Equal("@ok", game.Send("tap BattleUIPanel/ImgTop/ButNoAdd"));
+        Assert.Equal("@ok", game.Send("wait 0.2"));
+        int asked = State(game).GetProperty("secondsLeft").GetInt32();
+
+        Assert.Equal("@ok", game.Send("wait 5"));
+        Assert.Equal("EM_GAME_PAUSE", State(game).GetProperty("status").GetString());
+        Assert.Equal(asked, State(game).GetProperty("secondsLeft").GetInt32());
+
+        Assert.Equal("@ok", game.Send(answer));
+        Assert.Equal("@ok", game.Send("wait 3"));
+        Assert.Equal("EM_GAME_GOING", State(game).GetProperty("status").GetString());
+        Assert.True(State(game).GetProperty("secondsLeft").GetInt32() < asked);
+        Assert.Equal(0, game.Quit());
+    }
 }
