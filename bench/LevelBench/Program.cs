@@ -108,8 +108,6 @@ public static class Program
         using var host = Boot(level);
         WaitForPlay(host, level);
         var player = new LevelPlayer(host);
-        // The game compiles its code ahead while the loading panel shows; say whether that was done when play started.
-        if (suffix == "" && !JitWarmup.WaitForPrecompile(TimeSpan.Zero)) Console.WriteLine("the ahead compile was still running when play started");
         var jitLogPath = Environment.GetEnvironmentVariable("BENCH_JITLOG");
         using var jitLog = jitLogPath != null ? new JitLog() : null;
         jitLog?.Mark("play starts");

@@ -22,23 +22,6 @@ internal static class ComponentCloner
         foreach (var p in props) p.Copy(source, target, remap);
     }
 
-    /// <summary>Makes and compiles the property copiers of a component type ahead of its first clone (the warm-up does it).</summary>
-    public static void Prepare(Type componentType)
-    {
-        if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.ContainsGenericParameters) return;
-        foreach (var copier in Copiers(componentType).Item2)
-        {
-            // Compiles the copier's code for this property's type ahead (copiers of reference types share theirs).
-            var type = copier.GetType();
-            try
-            {
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(type.GetMethod(nameof(PropertyCopier.Copy))!.MethodHandle,
-                    type.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
-            }
-            catch (ArgumentException) { /* compiled on first use instead */ }
-        }
-    }
-
     private static (FieldInfo[], PropertyCopier[]) Copiers(Type t)
     {
         lock (Cache)
@@ -59,7 +42,7 @@ internal static class ComponentCloner
     }
 
     /// <summary>The public members a clone copies: settable fields and read-write properties, in declaration order.</summary>
-    internal static (FieldInfo[] Fields, PropertyInfo[] Props) Members(Type t)
+    private static (FieldInfo[] Fields, PropertyInfo[] Props) Members(Type t)
     {
         var fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType)).ToArray();

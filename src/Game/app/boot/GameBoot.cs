@@ -21,9 +21,6 @@ public static class GameBoot
     public static GameController Start(EngineContext ctx, int? level = null, bool playOn = false, GameSeams? seams = null)
     {
         seams ??= new GameSeams();
-        // The game's own code compiled ahead while the loading panel shows (see JitWarmup).
-        JitWarmup.Precompile(typeof(GameBoot).Assembly);
-        JitWarmup.Precompile(typeof(Quendar.Platform.PhoneVibrate).Assembly);
         if (level != null || playOn)
         {
             void StartLevel()
