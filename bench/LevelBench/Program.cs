@@ -99,8 +99,12 @@ public static class Program
         return 0;
     }
 
+    private static int _wholePlays;
+
     private static (LevelPlayer Player, TimeSpan All) PlayWhole(int level)
     {
+        // The cold play's log goes to BENCH_JITLOG, the warm play's beside it (FILE.warm).
+        string suffix = _wholePlays++ == 0 ? "" : ".warm";
         using var host = Boot(level);
         WaitForPlay(host, level);
         var player = new LevelPlayer(host);
@@ -110,7 +114,7 @@ public static class Program
         var sw = Stopwatch.StartNew();
         player.Play();
         sw.Stop();
-        if (jitLog != null) { jitLog.On = false; jitLog.Save(jitLogPath!); }
+        if (jitLog != null) { jitLog.On = false; jitLog.Save(jitLogPath + suffix); }
         if (Environment.GetEnvironmentVariable("BENCH_SLICES") == "1")
             for (int i = 0; i < player.Slices.Count; i++)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {i * 5,3} s: {player.Slices[i].Ms * 1000 / 300,6:F1} us/frame, {player.Slices[i].Methods} methods compiled"));

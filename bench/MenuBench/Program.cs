@@ -5,11 +5,12 @@ using System.Text.Json;
 namespace Quendar.Bench;
 
 /// <summary>
-/// Launch to the first frame of the main menu, in the window: the real game is started from a fresh data folder with a
-/// script on its standard input that lets it run a frame at a time and asks for <c>dump state</c> until the menu shows. Reported beside the
-/// loading panel's own animation (1.5 s), which any launch waits for; the rest is start-up work and the window.
-/// Each run is followed by the same launch headless (no window, fixed 1/60 s frames), to tell the game's own start-up
-/// from the window's and the drawing's.
+/// Launch to the first frame of the main menu, in the window, beside the loading panel's own animation (1.5 s), which
+/// any launch waits for. First as a player launches it: the real game from a fresh data folder, unscripted (on the real
+/// clock), with <c>--quit-at-menu</c>, which ends it once the first menu frame has been shown and says when. Then the
+/// same launch scripted (a frame at a time with <c>dump state</c> after each until the menu shows; a scripted window runs
+/// in fixed 1/60 s steps, so the panel's 1.5 s are 90 frames however long each takes to draw), in the window and
+/// headless, to tell the game's own start-up from the window's and the drawing's.
 /// Usage: dotnet run -c Release --project bench/MenuBench [-- --runs N]   (under the current display, or xvfb-run when there is none)
 /// </summary>
 public static class Program
@@ -35,12 +36,18 @@ public static class Program
             return 1;
         }
         Console.WriteLine($"Launch to the first menu frame: {runs} runs, 540x960 window, fresh data folder each, no sound");
+        var realTime = new List<double>();
+        var realTimeOwn = new List<double>();
         var firstFrame = new List<double>();
         var menu = new List<double>();
         var headlessFirst = new List<double>();
         var headlessMenu = new List<double>();
         for (int i = 0; i < runs; i++)
         {
+            var player = LaunchRealTime(game);
+            if (player == null) return 1;
+            realTime.Add(player.Value.Menu);
+            realTimeOwn.Add(player.Value.Own);
             var run = Launch(game, headless: false);
             if (run == null) return 1;
             firstFrame.Add(run.Value.FirstFrame);
@@ -51,11 +58,13 @@ public static class Program
             headlessFirst.Add(bare.Value.FirstFrame);
             headlessMenu.Add(bare.Value.Menu);
             Console.WriteLine(FormattableString.Invariant(
-                $"run {i + 1}: first frame {run.Value.FirstFrame:F3} s, menu {run.Value.Menu:F3} s (headless: {bare.Value.FirstFrame:F3} s, {bare.Value.Menu:F3} s)"));
+                $"run {i + 1}: real time: menu {player.Value.Menu:F3} s (the game's own count {player.Value.Own:F3} s); scripted: first frame {run.Value.FirstFrame:F3} s, menu {run.Value.Menu:F3} s (headless: {bare.Value.FirstFrame:F3} s, {bare.Value.Menu:F3} s)"));
         }
+        double rt = Median(realTime);
+        Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame, real time (as a player launches it): {rt:F3} s (the game's own count from its process start {Median(realTimeOwn):F3} s), of which the loading panel's own animation {LoadingAnimationSeconds:F1} s; the rest {rt - LoadingAnimationSeconds:F3} s"));
         double m = Median(menu), f = Median(firstFrame);
-        Console.WriteLine(FormattableString.Invariant($"median launch to first frame: {f:F3} s (headless {Median(headlessFirst):F3} s)"));
-        Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame: {m:F3} s, of which the loading panel's own animation {LoadingAnimationSeconds:F1} s; the rest {m - LoadingAnimationSeconds:F3} s"));
+        Console.WriteLine(FormattableString.Invariant($"median launch to first frame, scripted: {f:F3} s (headless {Median(headlessFirst):F3} s)"));
+        Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame, scripted (fixed 1/60 s steps): {m:F3} s, of which the loading panel's own animation {LoadingAnimationSeconds:F1} s; the rest {m - LoadingAnimationSeconds:F3} s"));
         Console.WriteLine(FormattableString.Invariant($"median launch to first menu frame headless: {Median(headlessMenu):F3} s (the loading panel's 90 frames run as fast as the game makes them)"));
         return 0;
     }
@@ -75,23 +84,67 @@ public static class Program
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
+    /// <summary>
+    /// A player's launch: the window on the real clock, ended by <c>--quit-at-menu</c> at its first menu frame. Returns the
+    /// bench's clock from starting the process to the game's line, and the game's own count from its process start.
+    /// </summary>
+    private static (double Menu, double Own)? LaunchRealTime(string game)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "quendar-menubench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var psi = StartInfo(game, headless: false, redirectInput: false);
+        foreach (var a in new[] { "--data-dir", data, "--mute", "--quit-at-menu" }) psi.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi);
+        if (p == null) { Console.Error.WriteLine("could not start the game"); return null; }
+        var errors = new List<string>();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
+        p.BeginErrorReadLine();
+        const string marker = "menu shown after ";
+        try
+        {
+            for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+            {
+                int at = line.IndexOf(marker, StringComparison.Ordinal);
+                if (at < 0) continue;
+                double menu = clock.Elapsed.TotalSeconds;
+                var own = double.Parse(line[(at + marker.Length)..].TrimEnd(' ', 's'), CultureInfo.InvariantCulture);
+                return (menu, own);
+            }
+            p.WaitForExit(5000);
+            lock (errors) Console.Error.WriteLine("the game ended before its menu showed:\n" + string.Join("\n", errors.TakeLast(10)));
+            return null;
+        }
+        finally
+        {
+            if (!p.WaitForExit(20_000)) p.Kill(true);
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // The game under dotnet; in the window under xvfb-run when there is no display.
+    private static ProcessStartInfo StartInfo(string game, bool headless, bool redirectInput)
+    {
+        var host = Environment.ProcessPath;
+        var dotnet = host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardInput = redirectInput, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(game);
+        return psi;
+    }
+
     private static (double FirstFrame, double Menu)? Launch(string game, bool headless)
     {
         var data = Path.Combine(Path.GetTempPath(), "quendar-menubench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var host = Environment.ProcessPath;
-        var dotnet = host != null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var argv = new List<string>();
-        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "xvfb-run";
-            argv.AddRange(new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet });
-        }
-        else psi.FileName = dotnet;
-        argv.AddRange(new[] { game, "--script", "-", "--data-dir", data, "--mute" });
-        if (headless) argv.Add("--headless");
-        foreach (var a in argv) psi.ArgumentList.Add(a);
+        var psi = StartInfo(game, headless, redirectInput: true);
+        foreach (var a in new[] { "--script", "-", "--data-dir", data, "--mute" }) psi.ArgumentList.Add(a);
+        if (headless) psi.ArgumentList.Add("--headless");
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi);
         if (p == null) { Console.Error.WriteLine("could not start the game"); return null; }

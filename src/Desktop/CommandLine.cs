@@ -27,6 +27,8 @@ public static class CommandLine
           --backend URL           send the backend's requests and the event uploads to URL (http://host:port) instead of
                                   the shipped development server
           --ads FILL              simulated ads: always (no waiting), never, fail-display, after:SECONDS (default after:3)
+          --quit-at-menu          exit once the first frame of the main menu has been shown, writing
+                                  "menu shown after S s" (seconds since the process started) to standard output
         """;
 
     /// <summary>The options, or an error message (null options), or <paramref name="help"/> when help was asked for.</summary>
@@ -130,11 +132,16 @@ public static class CommandLine
                     catch (ArgumentException e) { return Fail(e.Message, out error); }
                     o = o with { Ads = value };
                     break;
+                case "--quit-at-menu":
+                    o = o with { QuitAtMenu = true };
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'", out error);
             }
         }
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs the window: leave out --headless", out error);
+        if (o.QuitAtMenu && o.Scene != "game") return Fail($"--quit-at-menu needs the game scene, not --scene {o.Scene}", out error);
+        if (o.QuitAtMenu && o.Level != null) return Fail("--quit-at-menu cannot be used with --level: a level run opens no menu", out error);
         return o;
     }
 

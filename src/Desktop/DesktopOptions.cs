@@ -24,4 +24,6 @@ public sealed record DesktopOptions
     public string? Backend { get; init; }
     /// <summary>How the simulated ads fill (always, never, fail-display, after:N); null keeps the data folder's ads.json.</summary>
     public string? Ads { get; init; }
+    /// <summary>Ends the run once the first frame of the main menu has been shown, printing when that was.</summary>
+    public bool QuitAtMenu { get; init; }
 }

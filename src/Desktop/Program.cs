@@ -87,8 +87,32 @@ public static class Program
                 if (o.Backend != null) vesqua.BackendAddress.Override(o.Backend);
                 // A scripted run starts where a script says; a player's run goes straight into play.
                 Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null);
+                if (o.QuitAtMenu) QuitAtMenu(context);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Ends the run after the first frame that showed the main menu: seen at the end of one frame (which is then
+    /// drawn), reported and quit at the end of the next, with the time since the process started.
+    /// </summary>
+    private static void QuitAtMenu(EngineContext context)
+    {
+        bool seen = false;
+        void Check()
+        {
+            if (seen)
+            {
+                context.FrameEnded -= Check;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.Out.WriteLine(FormattableString.Invariant($"menu shown after {since.TotalSeconds:F3} s"));
+                Console.Out.Flush();
+                context.RequestQuit();
+                return;
+            }
+            seen = Quendar.Game.MainUIPanel.Existing?.ShowingPage != null;
+        }
+        context.FrameEnded += Check;
     }
 
     private static int RunWindow(DesktopOptions o, GameSession session)

@@ -31,6 +31,9 @@ public class CommandLineTests
     [InlineData("--ads sometimes", "--ads: ad fill 'sometimes' is not one of always, never, fail-display, after:SECONDS")]
     [InlineData("--ads after:-1", "--ads: ad fill 'after:-1'")]
     [InlineData("--ads", "--ads needs a value")]
+    [InlineData("--quit-at-menu=1", "--quit-at-menu takes no value")]
+    [InlineData("--quit-at-menu --scene showcase", "--quit-at-menu needs the game scene, not --scene showcase")]
+    [InlineData("--level 3 --quit-at-menu", "--quit-at-menu cannot be used with --level")]
     public void Bad_options_are_refused_naming_what_is_wrong(string line, string expected)
     {
         var options = CommandLine.Parse(line.Split(' '), out var error, out var help);
@@ -49,6 +52,7 @@ public class CommandLineTests
             Seed = -7, Width = 1280, Height = 720, SizeGiven = true, Frames = 30, QuitAfter = 2.5, Scene = "showcase", DataDir = "/tmp/q", Script = "-", Mute = true,
             Backend = "http://127.0.0.1:5081", Ads = "after:2",
         }, o);
+        Assert.True(CommandLine.Parse(new[] { "--quit-at-menu", "--mute" }, out _, out _)!.QuitAtMenu);
         var defaults = CommandLine.Parse(Array.Empty<string>(), out _, out _)!;
         Assert.Equal((540, 960, false, "game", false), (defaults.Width, defaults.Height, defaults.SizeGiven, defaults.Scene, defaults.Headless));
         CommandLine.Parse(new[] { "--bogus", "--help" }, out _, out var help);

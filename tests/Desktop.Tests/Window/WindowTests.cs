@@ -217,4 +217,16 @@ public class WindowTests
         Assert.Equal(1, noDisplay.ExitCode);
         Assert.Contains("DISPLAY", noDisplay.Stderr);
     }
+
+    [Fact]
+    public void Quit_at_menu_ends_a_real_time_launch_at_its_first_menu_frame_and_says_when()
+    {
+        // Unscripted, the game runs on the real clock: the loading panel alone lasts 1.5 s.
+        var run = GameProcess.Run(false, "--headless", "--mute", "--quit-at-menu");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"^menu shown after (\d+\.\d{3}) s$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.True(m.Success, $"no menu line in:\n{run.Stdout}");
+        double seconds = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1.5, 60);
+    }
 }

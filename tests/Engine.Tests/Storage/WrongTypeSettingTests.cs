@@ -1,6 +1,8 @@
 namespace Quendar.Engine.Tests.Storage;
 
 /// <summary>A stored value of another type than the one asked for: the default, one warning naming the key, replaced by the next write.</summary>
+// It counts the warnings the whole process logs, so it runs alone (other tests log wrong-type warnings of their own).
+[Collection(LogOutputCollection.Name)]
 public class WrongTypeSettingTests
 {
     public static TheoryData<string> Stores() => new() { "memory", "sqlite" };
