@@ -527,13 +527,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var gpu = Resources.GetMesh(item.Renderer!.Mesh!);
         var m = item.Material!;
         Raylib_cs.Material rm;
+        var color = RaylibColors.ToRaylib(m.Color);
         if (m.Shader == ShaderKind.Lit)
         {
-            rm = _shaders.LitMaterial;
-            _shaders.SetLit(m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f, m.MainTexture != null);
+            float alpha = m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f;
+            rm = _shaders.Lit(alpha, m.MainTexture != null, color.A < 255 || alpha < 0.999f || item.Renderer.Mesh!.Colors != null);
         }
         else rm = _shaders.UnlitMaterial;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         rm.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
         Raylib_cs.Raylib.DrawMesh(gpu.Parts[item.Part], rm, item.Transform);
         Stats.MeshDraws++;
