@@ -3,6 +3,8 @@ namespace Quendar.Engine.Raylib;
 /// <summary>The renderer's GLSL 330 shaders. Positions and normals arrive in Raylib's right-handed coordinates.</summary>
 internal static class ShaderSources
 {
+    // Only what the variant uses is passed on to the pixels (fewer values to interpolate): the texture coordinates
+    // and the side of the body for the emblem, the vertex colour for SHELL (without it the colour is Raylib's white).
     public const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -12,16 +14,24 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef DECAL
+        out vec2 fragTexCoord;
         out float fragSide;
+        #endif
+        #ifdef SHELL
+        out vec4 fragColor;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef DECAL
             fragSide = vertexPosition.z;
             fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SHELL
             fragColor = vertexColor;
+        #endif
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -31,14 +41,18 @@ internal static class ShaderSources
     // with a soft sheen around it, and a faint rim so the balloon separates from the sky. With alphaBlend below 1
     // the body becomes a clear shell: thin where it faces the viewer, denser at the edges, the highlight kept.
     // Compiled in variants (see LitVariant): DECAL prints the material's texture as an emblem, SHELL allows the clear
-    // shell (an opaque body skips that arithmetic). lightDir arrives normalised. The highlight's powers are products
+    // shell and vertex colours (an opaque body of one colour skips both). lightDir arrives normalised. The highlight's powers are products
     // of squares, cheaper than pow() on a software rasteriser and the same to the eye.
     public const string LitFragment = """
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragNormal;
+        #ifdef DECAL
+        in vec2 fragTexCoord;
         in float fragSide;
+        #endif
+        #ifdef SHELL
+        in vec4 fragColor;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -51,7 +65,11 @@ internal static class ShaderSources
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 l = lightDir;
+        #ifdef SHELL
             vec4 base = colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse;
+        #endif
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
             float sky = n.y * 0.5 + 0.5;
