@@ -37,8 +37,76 @@ internal static unsafe class BareLoop
             Raylib.EndDrawing();
             if (f >= warmup) times.Mark();
         }
+        times.Stop();
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return times;
+    }
+
+    /// <summary>
+    /// Raylib alone drawing the balloons a frame of ours showed: the game's balloon mesh, each where and as big as it
+    /// was, seen from the same camera, in its colour with Raylib's default material (flat, no emblem).
+    /// </summary>
+    public static FrameTimes Run(BalloonShot shot, int warmup, int frames, bool msaa)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "bare raylib");
+        Raylib.SetTargetFPS(0);
+        var mesh = Upload(Quendar.Engine.MeshFactory.Balloon());
+        var material = Raylib.LoadMaterialDefault();
+        var times = new FrameTimes();
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(191, 230, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(shot.Projection);
+            Rlgl.SetMatrixModelView(shot.View);
+            Rlgl.EnableDepthTest();
+            foreach (var (t, c) in shot.Balloons)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+                Raylib.DrawMesh(mesh, material, t);
+            }
+            Rlgl.DisableDepthTest();
+            Raylib.EndDrawing();
+            if (f >= warmup) times.Mark();
+        }
+        times.Stop();
+        Raylib.UnloadMesh(mesh);
+        Raylib.CloseWindow();
+        return times;
+    }
+
+    /// <summary>An engine mesh in Raylib's coordinates: Z mirrored, so each triangle's winding turned round.</summary>
+    private static Mesh Upload(Quendar.Engine.Mesh source)
+    {
+        var tris = source.Triangles;
+        var rm = new Mesh(source.VertexCount, tris.Length / 3);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocIndices();
+        var verts = rm.VerticesAs<Vector3>();
+        var norms = rm.NormalsAs<Vector3>();
+        var uvs = rm.TexCoordsAs<Vector2>();
+        for (int i = 0; i < source.VertexCount; i++)
+        {
+            var v = source.Vertices[i];
+            var n = source.Normals[i];
+            verts[i] = new Vector3(v.X, v.Y, -v.Z);
+            norms[i] = new Vector3(n.X, n.Y, -n.Z);
+            uvs[i] = source.Uv[i];
+        }
+        var idx = rm.IndicesAs<ushort>();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            idx[t] = (ushort)tris[t];
+            idx[t + 1] = (ushort)tris[t + 2];
+            idx[t + 2] = (ushort)tris[t + 1];
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
     }
 }

@@ -10,7 +10,7 @@ namespace Quendar.Bench;
 /// </summary>
 internal static class LevelLoop
 {
-    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa)
+    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa, string? shotPath)
     {
         var data = Path.Combine(Path.GetTempPath(), "quendar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -34,6 +34,8 @@ internal static class LevelLoop
                 host.RunFrame();
                 if (f >= warmup) times.Mark();
             }
+            times.Stop();
+            if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height).Save(shotPath);
             int balloons = FightController.Existing?.m_listBloonControler?.Count ?? 0;
             return (times, balloons, host.Renderer.Stats.ToString());
         }

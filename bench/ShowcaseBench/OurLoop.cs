@@ -6,7 +6,7 @@ namespace Quendar.Bench;
 /// <summary>The showcase through the window host and our renderer: balloons with their emblems, package shells, strings, gift box, sky, the pop burst and the UI panel with its texts.</summary>
 internal static class OurLoop
 {
-    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa)
+    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa, string? shotPath)
     {
         using var host = new WindowHost(new WindowHostOptions
         {
@@ -23,6 +23,8 @@ internal static class OurLoop
             host.RunFrame();
             if (f >= warmup) times.Mark();
         }
+        times.Stop();
+        if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height).Save(shotPath);
         return (times, host.Renderer.Stats.ToString());
     }
 }

@@ -4,11 +4,13 @@ using System.Globalization;
 namespace Quendar.Bench;
 
 /// <summary>
-/// Median frame time of the showcase (90 balloons) drawn by our renderer against a bare Raylib loop drawing 90
-/// spheres in the same window. Each side runs in a process of its own, under the current display or xvfb-run.
-/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa]   (the ratio aimed for is at most 1.1)
-/// With --level the real game plays that level with its HUD instead of the showcase, and the bare loop draws as
-/// many balloons as the level's wave has.
+/// Median frame time of the showcase (90 balloons) drawn by our renderer against a bare Raylib loop in the same
+/// window, each side in a process of its own, under the current display or xvfb-run. The bare loop draws the same
+/// balloons: the balloon bodies of ours's last frame (the game's balloon mesh, where and as big as they were, from
+/// the same camera) with Raylib's default material; and, as before, as many spheres of Raylib's own (unless
+/// --no-spheres).
+/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres]   (the ratio aimed for is at most 1.1)
+/// With --level the real game plays that level with its HUD instead of the showcase.
 /// </summary>
 public static class Program
 {
@@ -16,7 +18,8 @@ public static class Program
     {
         int frames = 600, balloons = 90, warmup = 60, level = 0;
         bool msaa = true;
-        string? mode = null;
+        string? mode = null, shotPath = null;
+        bool spheres = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,8 +29,10 @@ public static class Program
                 case "--balloons" when i + 1 < args.Length && int.TryParse(args[i + 1], out var b) && b > 0: balloons = b; i++; break;
                 case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out var l) && l > 0: level = l; i++; break;
                 case "--no-msaa": msaa = false; break;
+                case "--no-spheres": spheres = false; break;
+                case "--shot" when i + 1 < args.Length: shotPath = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa]");
+                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres]");
                     return 2;
             }
         }
@@ -35,7 +40,7 @@ public static class Program
         {
             case "ours":
             {
-                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa);
+                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa, shotPath);
                 Console.WriteLine(times.Line("ours"));
                 Console.WriteLine($"ours drew: {stats}");
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
@@ -43,7 +48,7 @@ public static class Program
             }
             case "level":
             {
-                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa);
+                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa, shotPath);
                 Console.WriteLine(times.Line($"level {level}"));
                 Console.WriteLine($"level drew: {stats}");
                 Console.WriteLine($"balloons={count}");
@@ -52,8 +57,8 @@ public static class Program
             }
             case "bare":
             {
-                var times = BareLoop.Run(balloons, warmup, frames, msaa);
-                Console.WriteLine(times.Line("bare"));
+                var times = shotPath != null ? BareLoop.Run(BalloonShot.Load(shotPath), warmup, frames, msaa) : BareLoop.Run(balloons, warmup, frames, msaa);
+                Console.WriteLine(times.Line(shotPath != null ? "bare, the same balloons" : "bare, spheres"));
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
                 return 0;
             }
@@ -64,32 +69,55 @@ public static class Program
                 return 2;
         }
 
-        if (level > 0)
+        var shot = Path.Combine(Path.GetTempPath(), $"quendar-balloons-{Environment.ProcessId}.txt");
+        try
         {
-            Console.WriteLine($"Level benchmark: level {level} with its HUD, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
-            var inLevel = RunChild("level", frames, balloons, msaa, level);
-            if (inLevel == null || s_Balloons <= 0) return 1;
-            var bareLevel = RunChild("bare", frames, s_Balloons, msaa);
-            if (bareLevel == null) return 1;
-            Console.WriteLine(FormattableString.Invariant($"ratio level / bare ({s_Balloons} balloons): {inLevel.Value / bareLevel.Value:F2} (aim: 1.1 or less)"));
+            double? ours;
+            if (level > 0)
+            {
+                Console.WriteLine($"Level benchmark: level {level} with its HUD, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                ours = RunChild("level", frames, balloons, msaa, level, shot);
+                if (ours == null || s_Balloons <= 0) return 1;
+                balloons = s_Balloons;
+            }
+            else
+            {
+                Console.WriteLine($"Showcase benchmark: {balloons} balloons, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                ours = RunChild("ours", frames, balloons, msaa, 0, shot);
+                if (ours == null) return 1;
+            }
+            string what = level > 0 ? $"level {level}" : "ours";
+            var same = RunChild("bare", frames, balloons, msaa, 0, shot, readShot: true);
+            if (same == null) return 1;
+            double? sphere = spheres ? RunChild("bare", frames, balloons, msaa) : null;
+            if (spheres && sphere == null) return 1;
+            Console.WriteLine(FormattableString.Invariant($"ratio {what} / bare drawing the same {s_ShotBalloons} balloons: {ours.Value / same.Value:F2} (aim: 1.1 or less)"));
+            if (sphere != null)
+                Console.WriteLine(FormattableString.Invariant($"ratio {what} / bare drawing {balloons} spheres: {ours.Value / sphere.Value:F2}"));
             return 0;
         }
-        Console.WriteLine($"Showcase benchmark: {balloons} balloons, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
-        var ours = RunChild("ours", frames, balloons, msaa);
-        var bare = RunChild("bare", frames, balloons, msaa);
-        if (ours == null || bare == null) return 1;
-        Console.WriteLine(FormattableString.Invariant($"ratio ours / bare: {ours.Value / bare.Value:F2} (aim: 1.1 or less)"));
-        return 0;
+        finally
+        {
+            try { File.Delete(shot); } catch (IOException) { }
+        }
     }
 
     /// <summary>The balloons the level run reported.</summary>
     private static int s_Balloons;
 
-    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0)
+    /// <summary>The balloon bodies in the shot the run of ours wrote.</summary>
+    private static int s_ShotBalloons;
+
+    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0, string? shot = null, bool readShot = false)
     {
         var self = typeof(Program).Assembly.Location;
         var dotnet = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+        // Every side runs with the C library's allocator told to keep what it frees: otherwise the bare loop hands the
+        // driver's per-frame buffers back to the system and pays page faults for them again every frame (a third of
+        // its frame), which says nothing about drawing. The game's process is not affected either way.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
+            psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=536870912:glibc.malloc.mmap_threshold=33554432";
         var childArgs = new List<string>();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -101,6 +129,7 @@ public static class Program
         childArgs.AddRange(new[] { "--mode", mode, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--balloons", balloons.ToString(CultureInfo.InvariantCulture) });
         if (!msaa) childArgs.Add("--no-msaa");
         if (level > 0) childArgs.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) });
+        if (shot != null) childArgs.AddRange(new[] { "--shot", shot });
         foreach (var a in childArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         if (p == null) { Console.Error.WriteLine($"could not start the {mode} run"); return null; }
@@ -115,6 +144,7 @@ public static class Program
             else Console.WriteLine(line);
         }
         p.WaitForExit();
+        if (shot != null && !readShot && p.ExitCode == 0) s_ShotBalloons = Math.Max(0, File.ReadAllLines(shot).Length - 2);
         if (p.ExitCode != 0 || median == null) Console.Error.WriteLine($"the {mode} run failed (exit code {p.ExitCode})");
         return p.ExitCode == 0 ? median : null;
     }

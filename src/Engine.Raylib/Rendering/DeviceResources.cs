@@ -14,6 +14,7 @@ internal sealed unsafe class DeviceResources : IDisposable
     private readonly List<Raylib_cs.Texture2D> _textures = new();
     private readonly List<RenderTexture2D> _targets = new();
     private readonly HashSet<string> _reported = new();
+    private readonly HashSet<uint> _opaqueTextures = new();
     private Raylib_cs.Texture2D _dot;
     private bool _hasDot;
 
@@ -114,7 +115,10 @@ internal sealed unsafe class DeviceResources : IDisposable
     public Raylib_cs.Texture2D GetTexture(Engine.Texture2D texture)
     {
         if (texture.DeviceHandle is Raylib_cs.Texture2D t) return t;
-        var loaded = Raylib_cs.Raylib.LoadTexture(texture.FilePath);
+        var image = Raylib_cs.Raylib.LoadImage(texture.FilePath);
+        var loaded = image.Data != null ? Raylib_cs.Raylib.LoadTextureFromImage(image) : default;
+        if (loaded.Id != 0 && HasNoSeeThroughPixel(image)) _opaqueTextures.Add(loaded.Id);
+        if (image.Data != null) Raylib_cs.Raylib.UnloadImage(image);
         if (loaded.Id == 0)
         {
             if (_reported.Add(texture.FilePath)) Log.Warning($"Texture '{texture.Name}' could not be loaded from {texture.FilePath}; drawing it white.");
@@ -128,6 +132,29 @@ internal sealed unsafe class DeviceResources : IDisposable
         texture.DeviceHandle = loaded;
         _textures.Add(loaded);
         return loaded;
+    }
+
+    /// <summary>True when every pixel of the texture is fully opaque (the default white one too): drawn over anything it hides it.</summary>
+    public bool IsOpaque(Raylib_cs.Texture2D texture) => texture.Id == Rlgl.GetTextureIdDefault() || _opaqueTextures.Contains(texture.Id);
+
+    private static bool HasNoSeeThroughPixel(Raylib_cs.Image image)
+    {
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR5G6B5:
+            case PixelFormat.UncompressedR8G8B8:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+            {
+                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+                for (int i = 3; i < bytes.Length; i += 4)
+                    if (bytes[i] != 255) return false;
+                return true;
+            }
+            default:
+                return false;
+        }
     }
 
     /// <summary>The device render target of a camera's texture, created on first use.</summary>
@@ -174,6 +201,7 @@ internal sealed unsafe class DeviceResources : IDisposable
         _meshes.Clear();
         foreach (var t in _textures) Raylib_cs.Raylib.UnloadTexture(t);
         _textures.Clear();
+        _opaqueTextures.Clear();
         foreach (var r in _targets) Raylib_cs.Raylib.UnloadRenderTexture(r);
         _targets.Clear();
         if (_hasDot) Raylib_cs.Raylib.UnloadTexture(_dot);

@@ -447,6 +447,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // ------------------------------------------------------------------ passes
 
+    // Bodies that hide whatever is behind them are drawn with blending off: the same pixels, without reading back
+    // what is underneath (the greater part of a frame's cost on a software rasteriser).
     private void DrawOpaque(Camera cam)
     {
         bool ribbons = false;
@@ -455,10 +457,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Mesh:
+                    SetBlending(!HidesWhatIsBehind(item));
                     DrawMeshItem(item);
                     if (item.WithOutline) DrawHull(item);
                     break;
                 case DrawKind.String:
+                    SetBlending(RaylibColors.ToRaylib(item.String!.Color).A < 255);
                     if (!ribbons)
                     {
                         // Batched ribbons are drawn at the next flush: culling must stay off until then.
@@ -470,8 +474,35 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     break;
             }
         }
+        SetBlending(true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool _blendingOff;
+
+    /// <summary>Turns alpha blending on or off, drawing what is batched first so it keeps the state it was given with.</summary>
+    private void SetBlending(bool on)
+    {
+        if (_blendingOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendingOff = !on;
+    }
+
+    /// <summary>True when every pixel the draw writes comes out fully opaque, so blending would leave it as it is.</summary>
+    private bool HidesWhatIsBehind(in DrawItem item)
+    {
+        var m = item.Material!;
+        if (RaylibColors.ToRaylib(m.Color).A < 255 || item.Renderer!.Mesh!.Colors != null) return false;
+        return m.Shader switch
+        {
+            // The lit body without the clear shell writes alpha 1 (see LitVariant).
+            ShaderKind.Lit => !m.TryGetFloat(Material.AlphaBlendProperty, out var a) || Mathx.Clamp01(a) >= 0.999f,
+            ShaderKind.Unlit => m.MainTexture == null || Resources.IsOpaque(Resources.GetTexture(m.MainTexture)),
+            _ => false,
+        };
     }
 
     private void DrawTransparent(Camera cam)
@@ -527,13 +558,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var gpu = Resources.GetMesh(item.Renderer!.Mesh!);
         var m = item.Material!;
         Raylib_cs.Material rm;
+        var color = RaylibColors.ToRaylib(m.Color);
         if (m.Shader == ShaderKind.Lit)
         {
-            rm = _shaders.LitMaterial;
-            _shaders.SetLit(m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f, m.MainTexture != null);
+            float alpha = m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f;
+            rm = _shaders.Lit(alpha, m.MainTexture != null, color.A < 255 || alpha < 0.999f || item.Renderer.Mesh!.Colors != null);
         }
         else rm = _shaders.UnlitMaterial;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(m.Color);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         rm.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
         Raylib_cs.Raylib.DrawMesh(gpu.Parts[item.Part], rm, item.Transform);
         Stats.MeshDraws++;

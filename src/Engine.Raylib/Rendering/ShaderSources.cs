@@ -3,8 +3,9 @@ namespace Quendar.Engine.Raylib;
 /// <summary>The renderer's GLSL 330 shaders. Positions and normals arrive in Raylib's right-handed coordinates.</summary>
 internal static class ShaderSources
 {
+    // Only what the variant uses is passed on to the pixels (fewer values to interpolate): the texture coordinates
+    // and the side of the body for the emblem, the vertex colour for SHELL (without it the colour is Raylib's white).
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -13,16 +14,24 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef DECAL
+        out vec2 fragTexCoord;
         out float fragSide;
+        #endif
+        #ifdef SHELL
+        out vec4 fragColor;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef DECAL
             fragSide = vertexPosition.z;
             fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SHELL
             fragColor = vertexColor;
+        #endif
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -31,56 +40,73 @@ internal static class ShaderSources
     // Latex: wrapped diffuse from the key light (upper left), a cool sky fill from above, a small sharp highlight
     // with a soft sheen around it, and a faint rim so the balloon separates from the sky. With alphaBlend below 1
     // the body becomes a clear shell: thin where it faces the viewer, denser at the edges, the highlight kept.
+    // Compiled in variants (see LitVariant): DECAL prints the material's texture as an emblem, SHELL allows the clear
+    // shell and vertex colours (an opaque body of one colour skips both). lightDir arrives normalised. The highlight's powers are products
+    // of squares, cheaper than pow() on a software rasteriser and the same to the eye.
     public const string LitFragment = """
-        #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragNormal;
+        #ifdef DECAL
+        in vec2 fragTexCoord;
         in float fragSide;
+        #endif
+        #ifdef SHELL
+        in vec4 fragColor;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
         uniform float alphaBlend;
-        uniform int useDecal;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
-            vec3 l = normalize(lightDir);
+            vec3 l = lightDir;
+        #ifdef SHELL
             vec4 base = colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse;
+        #endif
             float ndl = dot(n, l);
             float wrapped = clamp((ndl + 0.45) / 1.45, 0.0, 1.0);
             float sky = n.y * 0.5 + 0.5;
             vec3 ambient = mix(vec3(0.40, 0.37, 0.42), vec3(0.52, 0.57, 0.68), sky);
             vec3 color = base.rgb * (ambient + vec3(0.72, 0.70, 0.66) * wrapped * wrapped);
-            if (useDecal == 1)
-            {
-                // The printed emblem is unlit: it keeps its own white (and outline) on the shaded side too, so it
-                // reads at a glance; only the gloss goes over it.
-                // The print goes through the body front to back; on the back half it is turned over, so it reads
-                // the right way round from whichever side faces the camera ("15" stays 15).
-                vec2 uv = fragTexCoord;
-                if (fragSide < 0.0) uv.x = 1.0 - uv.x;
-                vec4 t = texture(texture0, uv);
-                color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
-            }
+        #ifdef DECAL
+            // The printed emblem is unlit: it keeps its own white (and outline) on the shaded side too, so it
+            // reads at a glance; only the gloss goes over it.
+            // The print goes through the body front to back; on the back half it is turned over, so it reads
+            // the right way round from whichever side faces the camera ("15" stays 15).
+            vec2 uv = fragTexCoord;
+            if (fragSide < 0.0) uv.x = 1.0 - uv.x;
+            vec4 t = texture(texture0, uv);
+            color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
+        #endif
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
-            float spec = pow(nh, 110.0) * 0.95 + pow(nh, 14.0) * 0.10;
+            float nh2 = nh * nh;
+            float nh4 = nh2 * nh2;
+            float nh8 = nh4 * nh4;
+            float nh14 = nh8 * nh4 * nh2;
+            float nh32 = nh8 * nh8 * nh8 * nh8;
+            float nh110 = nh32 * nh32 * nh32 * nh14;
+            float spec = nh110 * 0.95 + nh14 * 0.10;
             float facing = max(dot(n, v), 0.0);
-            float rim = pow(1.0 - facing, 3.0);
+            float edge = 1.0 - facing;
+            float rim = edge * edge * edge;
             color += vec3(spec) + rim * 0.30 * vec3(0.86, 0.93, 1.0);
-            float opacity = base.a * alphaBlend;
             float alpha = 1.0;
+        #ifdef SHELL
+            float opacity = base.a * alphaBlend;
             if (opacity < 0.999)
             {
                 float shell = pow(opacity, 1.6);
                 alpha = clamp(mix(shell, 1.0, rim * 0.85) + spec, 0.0, 1.0);
             }
+        #endif
             finalColor = vec4(color, alpha);
         }
         """;
