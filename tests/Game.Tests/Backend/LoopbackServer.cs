@@ -27,9 +27,14 @@ internal sealed class LoopbackServer : IDisposable
     private readonly List<ReceivedRequest> _requests = new();
     private readonly Func<ReceivedRequest, Reply> _respond;
 
-    public LoopbackServer(Func<ReceivedRequest, Reply> respond)
+    private readonly bool _keepRequests;
+
+    /// <param name="respond">The answer to each request.</param>
+    /// <param name="keepRequests">False for a long run: the requests are only handed to <paramref name="respond"/>, and <see cref="Requests"/> stays empty.</param>
+    public LoopbackServer(Func<ReceivedRequest, Reply> respond, bool keepRequests = true)
     {
         _respond = respond;
+        _keepRequests = keepRequests;
         _listener.Start();
         _ = AcceptLoop();
     }
@@ -72,7 +77,7 @@ internal sealed class LoopbackServer : IDisposable
                 var stream = client.GetStream();
                 var request = await ReadRequest(stream);
                 if (request == null) return;
-                lock (_requests) _requests.Add(request);
+                if (_keepRequests) lock (_requests) _requests.Add(request);
                 var reply = _respond(request);
                 if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, _stop.Token);
                 var body = Encoding.UTF8.GetBytes(reply.Body);
