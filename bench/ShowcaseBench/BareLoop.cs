@@ -8,12 +8,7 @@ internal static unsafe class BareLoop
 {
     public static FrameTimes Run(int balloons, int warmup, int frames, bool msaa)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "bare raylib");
-        Raylib.SetTargetFPS(0);
-        var mesh = Raylib.GenMeshSphere(0.31f, 36, 40);
-        var material = Raylib.LoadMaterialDefault();
+        OpenWindow(msaa);
         var rng = new Random(7);
         var spheres = new (Matrix4x4 Transform, Color Color)[balloons];
         for (int i = 0; i < balloons; i++)
@@ -22,25 +17,8 @@ internal static unsafe class BareLoop
             spheres[i] = (Raymath.MatrixTranslate(p.X, p.Y, p.Z), new Color(rng.Next(60, 255), rng.Next(60, 255), rng.Next(60, 255), 255));
         }
         var camera = new Camera3D(new Vector3(0f, 0f, 8.3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var times = new FrameTimes();
-        for (int f = 0; f < warmup + frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(191, 230, 255, 255));
-            Raylib.BeginMode3D(camera);
-            foreach (var (t, c) in spheres)
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-                Raylib.DrawMesh(mesh, material, t);
-            }
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-            if (f >= warmup) times.Mark();
-        }
-        times.Stop();
-        Raylib.UnloadMesh(mesh);
-        Raylib.CloseWindow();
-        return times;
+        return Loop(Raylib.GenMeshSphere(0.31f, 36, 40), spheres, warmup, frames,
+            () => Raylib.BeginMode3D(camera), Raylib.EndMode3D);
     }
 
     /// <summary>
@@ -49,27 +27,40 @@ internal static unsafe class BareLoop
     /// </summary>
     public static FrameTimes Run(BalloonShot shot, int warmup, int frames, bool msaa)
     {
+        OpenWindow(msaa);
+        return Loop(Upload(Quendar.Engine.MeshFactory.Balloon()), shot.Balloons, warmup, frames, () =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(shot.Projection);
+            Rlgl.SetMatrixModelView(shot.View);
+            Rlgl.EnableDepthTest();
+        }, Rlgl.DisableDepthTest);
+    }
+
+    private static void OpenWindow(bool msaa)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "bare raylib");
         Raylib.SetTargetFPS(0);
-        var mesh = Upload(Quendar.Engine.MeshFactory.Balloon());
+    }
+
+    /// <summary>Draws the bodies with one mesh in Raylib's default material, frame after frame, between the camera's begin and end; closes the window.</summary>
+    private static FrameTimes Loop(Mesh mesh, IReadOnlyList<(Matrix4x4 Transform, Color Color)> bodies, int warmup, int frames, Action begin, Action end)
+    {
         var material = Raylib.LoadMaterialDefault();
         var times = new FrameTimes();
         for (int f = 0; f < warmup + frames; f++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(191, 230, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(shot.Projection);
-            Rlgl.SetMatrixModelView(shot.View);
-            Rlgl.EnableDepthTest();
-            foreach (var (t, c) in shot.Balloons)
+            begin();
+            foreach (var (t, c) in bodies)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
                 Raylib.DrawMesh(mesh, material, t);
             }
-            Rlgl.DisableDepthTest();
+            end();
             Raylib.EndDrawing();
             if (f >= warmup) times.Mark();
         }
