@@ -28,7 +28,8 @@ shot wide-1280x720 "--level 3 --size 1280x720 --screenshot $out/wide-1280x720.pn
 shot tray-six "--level 3" "wait 5\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 1.2\nscreenshot @OUT/tray-six.png\nwait 0.25\nscreenshot @OUT/tray-six-b.png\nquit\n"
 shot triple-pop "--level 3" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 0.3\nscreenshot @OUT/triple-pop-a.png\nwait 0.1\nscreenshot @OUT/triple-pop-b.png\nwait 0.1\nscreenshot @OUT/triple-pop-c.png\nwait 0.15\nscreenshot @OUT/triple-pop-d.png\nquit\n"
 shot freeze "--level 25" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTime\nwait 1\nscreenshot @OUT/freeze.png\nwait 4\nscreenshot @OUT/freeze-late.png\nquit\n"
-shot loss "--level 3" "wait 5\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_02\nwait 0.3\ntapballoon Figure_03\nwait 1.2\nscreenshot @OUT/loss-a.png\nwait 0.5\nscreenshot @OUT/loss-b.png\nquit\n"
+# Level 4 has no prop tutorial over it (level 3's hint lesson holds the taps): two each of three styles and one more fill the tray.
+shot loss "--level 4" "wait 5\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_03\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_06\nwait 0.3\ntapballoon Figure_01\nwait 0.3\ntapballoon Figure_04\nwait 0.3\ntapballoon Figure_03\nwait 1.2\nscreenshot @OUT/loss-a.png\nwait 0.5\nscreenshot @OUT/loss-b.png\nquit\n"
 shot combo "--level 3" "wait 5\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 1.2\ntap BattleUIPanel/Bottom/Buttons/ButTip\nwait 0.9\nscreenshot @OUT/combo.png\nquit\n"
 shot lightning "--level 7" "wait 3.1\nscreenshot @OUT/lightning.png\nquit\n"
 ls "$out"/*.png | wc -l
