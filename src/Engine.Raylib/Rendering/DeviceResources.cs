@@ -15,6 +15,7 @@ internal sealed unsafe class DeviceResources : IDisposable
     private readonly List<RenderTexture2D> _targets = new();
     private readonly HashSet<string> _reported = new();
     private readonly HashSet<uint> _opaqueTextures = new();
+    private readonly Dictionary<uint, InkRect> _ink = new();
     private Raylib_cs.Texture2D _dot;
     private bool _hasDot;
 
@@ -25,7 +26,7 @@ internal sealed unsafe class DeviceResources : IDisposable
         if (mesh.DeviceHandle is GpuMesh g && g.Version == mesh.Version) return g;
         if (mesh.DeviceHandle is GpuMesh old)
         {
-            foreach (var p in old.Parts) Raylib_cs.Raylib.UnloadMesh(p);
+            foreach (var p in old.AllMeshes()) Raylib_cs.Raylib.UnloadMesh(p);
             _meshes.Remove(old);
         }
         var up = Upload(mesh);
@@ -33,6 +34,20 @@ internal sealed unsafe class DeviceResources : IDisposable
         _meshes.Add(up);
         UploadCount++;
         return up;
+    }
+
+    /// <summary>Where a texture's ink can be (everywhere for one whose pixels were not looked at).</summary>
+    public InkRect InkOf(Raylib_cs.Texture2D texture) => _ink.TryGetValue(texture.Id, out var r) ? r : InkRect.Everywhere;
+
+    /// <summary>A submesh cut for a print (see <see cref="PrintCut"/>), uploaded once per mesh version, submesh and ink.</summary>
+    public PrintSplit GetPrintSplit(Mesh mesh, int part, InkRect ink)
+    {
+        var gpu = GetMesh(mesh);
+        if (gpu.TryGetSplit(part, ink, out var split)) return split;
+        var (printed, plain) = PrintCut.Cut(mesh, part, ink);
+        split = new PrintSplit(printed.Length > 0 ? UploadPart(mesh, printed) : null, plain.Length > 0 ? UploadPart(mesh, plain) : null);
+        gpu.AddSplit(part, ink, split);
+        return split;
     }
 
     private static GpuMesh Upload(Mesh mesh)
@@ -118,6 +133,8 @@ internal sealed unsafe class DeviceResources : IDisposable
         var image = Raylib_cs.Raylib.LoadImage(texture.FilePath);
         var loaded = image.Data != null ? Raylib_cs.Raylib.LoadTextureFromImage(image) : default;
         if (loaded.Id != 0 && HasNoSeeThroughPixel(image)) _opaqueTextures.Add(loaded.Id);
+        if (loaded.Id != 0 && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            _ink[loaded.Id] = InkRect.Of(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         if (image.Data != null) Raylib_cs.Raylib.UnloadImage(image);
         if (loaded.Id == 0)
         {
@@ -197,11 +214,12 @@ internal sealed unsafe class DeviceResources : IDisposable
     public void Dispose()
     {
         foreach (var g in _meshes)
-            foreach (var p in g.Parts) Raylib_cs.Raylib.UnloadMesh(p);
+            foreach (var p in g.AllMeshes()) Raylib_cs.Raylib.UnloadMesh(p);
         _meshes.Clear();
         foreach (var t in _textures) Raylib_cs.Raylib.UnloadTexture(t);
         _textures.Clear();
         _opaqueTextures.Clear();
+        _ink.Clear();
         foreach (var r in _targets) Raylib_cs.Raylib.UnloadRenderTexture(r);
         _targets.Clear();
         if (_hasDot) Raylib_cs.Raylib.UnloadTexture(_dot);

@@ -100,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(EngineContext context)
     {
         Stats.Reset();
+        _depthClearOwed = false;
         PaintBars();
         Collect(context.Scene);
         var cameras = _cameras;
@@ -125,7 +126,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
             if (i == uiAfter)
             {
-                if (SmoothedEdges) _smoothing.End(Viewport);
+                // What was kept back so far was for the anti-aliasing target, not the window.
+                if (SmoothedEdges) { _smoothing.End(Viewport); _depthClearOwed = false; }
                 PaintUi(context);
             }
         }
@@ -236,6 +238,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void RenderCamera(Camera cam)
     {
         bool toTexture = cam.TargetTexture != null;
+        var view = cam.WorldToCamera;
+        BuildLists(cam, view);
+        if (!toTexture && cam.ClearFlags == CameraClearFlags.Depth && NothingToDraw(cam))
+        {
+            _depthClearOwed = true;
+            return;
+        }
         bool captured = !toTexture && _smoothing.Capturing;
         int w, h;
         if (captured)
@@ -267,7 +276,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Clear(cam, vp, Raylib_cs.Raylib.GetRenderHeight());
         }
 
-        var view = cam.WorldToCamera;
         float aspect = h > 0 ? w / (float)h : 1f;
         var proj = cam.Orthographic
             ? CoordinateConversion.Orthographic(cam.OrthographicSize, aspect, cam.NearClip, cam.FarClip)
@@ -279,7 +287,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         _shaders.SetCamera(CoordinateConversion.ToRaylib(cam.Node.Position), CoordinateConversion.ToRaylib(LightDirection));
 
-        BuildLists(cam, view);
         DrawOpaque(cam);
         DrawTransparent(cam);
 
@@ -335,9 +342,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Clear(Camera cam, PixelRect area, int framebufferHeight)
+    /// <summary>
+    /// A depth clear kept back this frame. A screen camera that only clears depth and has nothing to draw is skipped
+    /// (on a software rasteriser a full-screen clear costs a few per cent of a frame); the next screen camera that
+    /// draws without clearing clears depth first, as the skipped one would have.
+    /// </summary>
+    private bool _depthClearOwed;
+
+    private bool NothingToDraw(Camera cam)
     {
-        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        if (_opaque.Count > 0 || _transparent.Count > 0) return false;
+        if (Fonts == null) return true;
+        foreach (var tm in _texts)
+            if (InMask(cam.CullingMask, tm.Node)) return false;
+        return true;
+    }
+
+    private void Clear(Camera cam, PixelRect area, int framebufferHeight)
+    {
+        bool owed = _depthClearOwed && cam.TargetTexture == null;
+        if (cam.TargetTexture == null) _depthClearOwed = false;
+        if (cam.ClearFlags == CameraClearFlags.Nothing && !owed) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(area.X, framebufferHeight - area.Bottom, area.Width, area.Height);
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
@@ -458,8 +483,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Mesh:
-                    SetBlending(!HidesWhatIsBehind(item));
-                    DrawMeshItem(item);
+                    bool hides = HidesWhatIsBehind(item);
+                    SetBlending(!hides);
+                    DrawMeshItem(item, hides);
                     if (++sinceFlush >= DrawsPerFlush) { sinceFlush = 0; FlushToDevice(); }
                     if (item.WithOutline) DrawHull(item);
                     break;
@@ -588,22 +614,45 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawMeshItem(in DrawItem item)
+    /// <summary>
+    /// Opaque printed bodies draw the triangles their print cannot reach without sampling it (true, the default): the
+    /// same picture, cheaper on a software rasteriser. False draws every body whole, for comparisons.
+    /// </summary>
+    public bool CutPrints { get; set; } = true;
+
+    /// <param name="hides">The body hides what is behind it (drawn with blending off), so the order its triangles are drawn in does not show.</param>
+    private void DrawMeshItem(in DrawItem item, bool hides = false)
     {
-        var gpu = Resources.GetMesh(item.Renderer!.Mesh!);
+        var mesh = item.Renderer!.Mesh!;
+        var gpu = Resources.GetMesh(mesh);
         var m = item.Material!;
-        Raylib_cs.Material rm;
         var color = RaylibColors.ToRaylib(m.Color);
+        Raylib_cs.Material rm;
+        var texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
         if (m.Shader == ShaderKind.Lit)
         {
             float alpha = m.TryGetFloat(Material.AlphaBlendProperty, out var a) ? Mathx.Clamp01(a) : 1f;
-            rm = _shaders.Lit(alpha, m.MainTexture != null, color.A < 255 || alpha < 0.999f || item.Renderer.Mesh!.Colors != null);
+            bool mayBeClear = color.A < 255 || alpha < 0.999f || mesh.Colors != null;
+            if (m.MainTexture != null && hides && CutPrints && Resources.InkOf(texture) is { IsEverywhere: false } ink)
+            {
+                var split = Resources.GetPrintSplit(mesh, item.Part, ink);
+                if (split.Plain is { } plain) DrawPart(plain, _shaders.Lit(alpha, false, mayBeClear), color, _white, item.Transform);
+                if (split.Printed is { } printed) DrawPart(printed, _shaders.Lit(alpha, true, mayBeClear), color, texture, item.Transform);
+                Stats.MeshDraws++;
+                return;
+            }
+            rm = _shaders.Lit(alpha, m.MainTexture != null, mayBeClear);
         }
         else rm = _shaders.UnlitMaterial;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
-        Raylib_cs.Raylib.DrawMesh(gpu.Parts[item.Part], rm, item.Transform);
+        DrawPart(gpu.Parts[item.Part], rm, color, texture, item.Transform);
         Stats.MeshDraws++;
+    }
+
+    private static void DrawPart(Raylib_cs.Mesh part, Raylib_cs.Material rm, Raylib_cs.Color color, Raylib_cs.Texture2D texture, Matrix4x4 transform)
+    {
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Raylib_cs.Raylib.DrawMesh(part, rm, transform);
     }
 
     private void DrawHull(in DrawItem item)

@@ -80,9 +80,11 @@ internal static class ShaderSources
             // reads at a glance; only the gloss goes over it.
             // The print goes through the body front to back; on the back half it is turned over, so it reads
             // the right way round from whichever side faces the camera ("15" stays 15).
+            // The filter's footprint comes from the coordinates before turning: across the turn they jump, and
+            // the jump would pick the smallest image there (a faint dotted line of the emblem's average colour).
             vec2 uv = fragTexCoord;
             if (fragSide < 0.0) uv.x = 1.0 - uv.x;
-            vec4 t = texture(texture0, uv);
+            vec4 t = textureGrad(texture0, uv, dFdx(fragTexCoord), dFdy(fragTexCoord));
             color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
         #endif
             vec3 h = normalize(l + v);

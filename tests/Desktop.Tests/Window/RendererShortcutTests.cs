@@ -1,0 +1,109 @@
+using System.Numerics;
+using Quendar.Engine;
+using Quendar.Engine.Raylib;
+
+namespace Quendar.Desktop.Tests.Window;
+
+/// <summary>
+/// Work the renderer leaves out must not show: a printed body drawn in two parts looks as it does drawn whole, and
+/// a camera skipped for having nothing to draw still leaves the depth it would have cleared.
+/// </summary>
+public class RendererShortcutTests
+{
+    /// <summary>A balloon of the game's, printed with a shipped emblem, seen from the front and (turned) from the back.</summary>
+    [DisplayFact]
+    public void A_printed_balloon_drawn_in_two_parts_looks_as_it_does_drawn_whole()
+    {
+        var emblem = Path.Combine(AppContext.BaseDirectory, "assets", "Textures", "Balloons", "Figure_05.png");
+        using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
+        var cam = new Node("Main Camera") { Tag = "MainCamera", Position = new Vector3(0f, 0f, -3.2f) }.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = Color.ParseHex("#bfe6fb");
+        var balloon = new Node("Balloon");
+        var mr = balloon.AddComponent<MeshRenderer>();
+        mr.Mesh = MeshFactory.Balloon();
+        mr.SharedMaterial = new Material("Printed", ShaderKind.Lit) { Color = Color.ParseHex("#d23a3a"), MainTexture = new Engine.Texture2D("Figure_05", emblem, 256, 256) };
+        IScriptDriver driver = host;
+
+        foreach (var (name, turn) in new[] { ("front", 0f), ("three quarters", 50f), ("back", 180f) })
+        {
+            balloon.Rotation = Quaternion.CreateFromYawPitchRoll(turn * MathF.PI / 180f, 0.15f, 0f);
+            host.Renderer.CutPrints = false;
+            var whole = Shot(driver, $"whole-{turn}.png");
+            host.Renderer.CutPrints = true;
+            var cut = Shot(driver, $"cut-{turn}.png");
+
+            int balloonPixels = 0, off = 0, worst = 0, emblemPixels = 0;
+            for (int y = 0; y < whole.Height; y++)
+                for (int x = 0; x < whole.Width; x++)
+                {
+                    var a = whole[x, y];
+                    var b = cut[x, y];
+                    if (!Png.Near(a, 0xbf, 0xe6, 0xfb, 6)) balloonPixels++;
+                    if (a.R > 235 && a.G > 235 && a.B > 235) emblemPixels++;
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    worst = Math.Max(worst, d);
+                    if (d > 2) off++;
+                }
+            Assert.True(balloonPixels > 20_000, $"{name}: the balloon covers only {balloonPixels} pixels");
+            Assert.True(emblemPixels > 500, $"{name}: the white emblem shows on only {emblemPixels} pixels");
+            // The two parts meet along triangle edges, where a pixel may be shaded by either shader variant: a few
+            // of them come out a shade apart, none visibly.
+            Assert.True(off <= balloonPixels / 200, $"{name}: {off} of {balloonPixels} balloon pixels differ by more than 2");
+            Assert.True(worst <= 24, $"{name}: a pixel differs by {worst}");
+        }
+    }
+
+    private static Png Shot(IScriptDriver driver, string name)
+    {
+        driver.Step(1);
+        var path = GameProcess.TempFile(name);
+        Assert.True(driver.TryScreenshot(path, out var error), error);
+        return Png.Load(path);
+    }
+
+    /// <summary>
+    /// Three cameras: the first draws a near red square; the second only clears depth and has nothing to draw; the
+    /// third clears nothing and draws a green square further away. The second's clear lets the green show.
+    /// </summary>
+    [DisplayFact]
+    public void A_depth_clear_of_a_camera_with_nothing_to_draw_still_lets_the_next_camera_draw_over()
+    {
+        using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
+        const int near = 8, empty = 9, far = 10;
+        Camera MakeCamera(string name, float depth, int layer, CameraClearFlags clear)
+        {
+            var c = new Node(name) { Position = new Vector3(0f, 0f, -5f) }.AddComponent<Camera>();
+            c.Orthographic = true;
+            c.OrthographicSize = 1f;
+            c.Depth = depth;
+            c.CullingMask = 1 << layer;
+            c.ClearFlags = clear;
+            c.BackgroundColor = Color.ParseHex("#0000ff");
+            return c;
+        }
+        MakeCamera("First", 0f, near, CameraClearFlags.SolidColor).Node.Tag = "MainCamera";
+        var between = MakeCamera("Between", 10f, empty, CameraClearFlags.Depth);
+        MakeCamera("Last", 20f, far, CameraClearFlags.Nothing);
+        void Square(string name, int layer, float z, string color)
+        {
+            var n = new Node(name) { Layer = layer, Position = new Vector3(0f, 0f, z), LocalScale = new Vector3(1f, 1f, 1f) };
+            var mr = n.AddComponent<MeshRenderer>();
+            mr.Mesh = MeshFactory.Quad();
+            mr.SharedMaterial = new Material(name, ShaderKind.Unlit) { Color = Color.ParseHex(color) };
+        }
+        Square("Near", near, 0f, "#ff0000");
+        Square("Far", far, 2f, "#00ff00");
+        IScriptDriver driver = host;
+
+        var shot = Shot(driver, "kept-back.png");
+        var middle = shot[shot.Width / 2, shot.Height / 2];
+        Assert.True(Png.Near(middle, 0, 255, 0, 8), $"the middle shows {middle}: the last camera's square was hidden behind the first's");
+
+        // Without the clear in between, the nearer square stays in front.
+        between.ClearFlags = CameraClearFlags.Nothing;
+        shot = Shot(driver, "no-clear.png");
+        middle = shot[shot.Width / 2, shot.Height / 2];
+        Assert.True(Png.Near(middle, 255, 0, 0, 8), $"the middle shows {middle} with no camera clearing in between");
+    }
+}
