@@ -55,7 +55,31 @@ internal sealed unsafe class DeviceResources : IDisposable
         mesh.Validate();
         var parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
         for (int s = 0; s < parts.Length; s++) parts[s] = UploadPart(mesh, mesh.GetTriangles(s));
-        return new GpuMesh(mesh.Version, parts);
+        return new GpuMesh(mesh.Version, parts, IsFlat(mesh.Vertices));
+    }
+
+    private static bool IsFlat(IReadOnlyList<Vector3> v)
+    {
+        if (v.Count < 4) return true;
+        // The plane through the first vertex and the two that make the widest triangle with it.
+        var a = v[0];
+        Vector3 normal = Vector3.Zero;
+        float size = 0f;
+        for (int i = 1; i < v.Count; i++)
+        {
+            size = MathF.Max(size, Vector3.Distance(a, v[i]));
+            for (int j = i + 1; j < v.Count && j < i + 8; j++)
+            {
+                var n = Vector3.Cross(v[i] - a, v[j] - a);
+                if (n.LengthSquared() > normal.LengthSquared()) normal = n;
+            }
+        }
+        if (normal.LengthSquared() == 0f) return true;
+        normal = Vector3.Normalize(normal);
+        float tolerance = MathF.Max(1e-6f, size * 1e-5f);
+        for (int i = 1; i < v.Count; i++)
+            if (MathF.Abs(Vector3.Dot(v[i] - a, normal)) > tolerance) return false;
+        return true;
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ internal struct DrawItem
     public int SortingOrder;
     /// <summary>Distance in front of the camera (engine camera space Z).</summary>
     public float Depth;
+    /// <summary>The nearest and farthest camera-space Z the item can reach (its bounds seen from the camera).</summary>
+    public float Near, Far;
     /// <summary>Draw the renderer's highlight hull with this item.</summary>
     public bool WithOutline;
     /// <summary>Order of collection, to keep sorting stable.</summary>

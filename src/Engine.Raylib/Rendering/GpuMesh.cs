@@ -5,13 +5,17 @@ internal sealed class GpuMesh
 {
     private readonly Dictionary<(int Part, InkRect Ink), PrintSplit> _splits = new();
 
-    public GpuMesh(int version, Raylib_cs.Mesh[] parts)
+    public GpuMesh(int version, Raylib_cs.Mesh[] parts, bool flat)
     {
         Version = version;
         Parts = parts;
+        IsFlat = flat;
     }
 
     public int Version { get; }
+
+    /// <summary>Every vertex lies in one plane: seen from any side, none of its triangles covers another.</summary>
+    public bool IsFlat { get; }
     public Raylib_cs.Mesh[] Parts { get; }
 
     /// <summary>The submesh cut for a printed texture whose ink lies in <paramref name="ink"/>, if cut before.</summary>

@@ -116,11 +116,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (cameras.Count == 0) PaintUi(context);
         SmoothedEdges = cameras.Count > 0 && Viewport.Width > 1 && WantsSmoothing();
         if (SmoothedEdges) _smoothing.Begin(Viewport.Width, Viewport.Height);
+        // From the last camera back: does a camera drawn later keep this one's depth (it clears none)?
+        int keepsDepthFrom = int.MaxValue;
+        for (int i = cameras.Count - 1; i >= 0; i--)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].ClearFlags == CameraClearFlags.Nothing) { keepsDepthFrom = i; break; }
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.IsActiveAndEnabled)
             {
+                _depthKeptLater = keepsDepthFrom > i && keepsDepthFrom != int.MaxValue;
                 RenderCamera(cam);
                 Stats.Cameras++;
             }
@@ -254,7 +259,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             w = Viewport.Width;
             h = Viewport.Height;
             Rlgl.Viewport(0, 0, w, h);
-            Clear(cam, new PixelRect(0, 0, w, h), h);
+            _depthCleared = Clear(cam, new PixelRect(0, 0, w, h), h);
         }
         else if (toTexture)
         {
@@ -263,7 +268,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             w = cam.TargetTexture!.Width;
             h = cam.TargetTexture.Height;
             Rlgl.Viewport(0, 0, w, h);
-            Clear(cam, new PixelRect(0, 0, w, h), h);
+            _depthCleared = Clear(cam, new PixelRect(0, 0, w, h), h);
         }
         else
         {
@@ -273,7 +278,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             int glY = Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom;
             Rlgl.Viewport(vp.X, glY, w, h);
-            Clear(cam, vp, Raylib_cs.Raylib.GetRenderHeight());
+            _depthCleared = Clear(cam, vp, Raylib_cs.Raylib.GetRenderHeight());
         }
 
         float aspect = h > 0 ? w / (float)h : 1f;
@@ -287,7 +292,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         _shaders.SetCamera(CoordinateConversion.ToRaylib(cam.Node.Position), CoordinateConversion.ToRaylib(LightDirection));
 
-        DrawOpaque(cam);
+        DrawOpaque(cam, _depthCleared && !_depthKeptLater);
         DrawTransparent(cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -358,11 +363,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return true;
     }
 
-    private void Clear(Camera cam, PixelRect area, int framebufferHeight)
+    /// <summary>Clears what the camera asks for (and a depth clear kept back for it); true when depth was cleared.</summary>
+    private bool Clear(Camera cam, PixelRect area, int framebufferHeight)
     {
         bool owed = _depthClearOwed && cam.TargetTexture == null;
         if (cam.TargetTexture == null) _depthClearOwed = false;
-        if (cam.ClearFlags == CameraClearFlags.Nothing && !owed) return;
+        if (cam.ClearFlags == CameraClearFlags.Nothing && !owed) return false;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(area.X, framebufferHeight - area.Bottom, area.Width, area.Height);
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
@@ -377,6 +383,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
+        return true;
     }
 
     private void BuildLists(Camera cam, Matrix4x4 view)
@@ -392,6 +399,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var world = mr.Node.LocalToWorld;
             var device = CoordinateConversion.ToDevice(CoordinateConversion.ToRaylib(world));
             float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), view).Z;
+            var (near, far) = DepthRange(mesh.Bounds, world * view);
             var mats = mr.DrawMaterials;
             bool outline = mr.HasOutline, outlineGiven = false;
             int parts = mesh.SubMeshCount;
@@ -409,6 +417,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Queue = m.RenderQueue,
                     SortingOrder = mr.SortingOrder,
                     Depth = depth,
+                    Near = near,
+                    Far = far,
                     WithOutline = outline && !outlineGiven,
                     Sequence = seq++,
                 };
@@ -420,6 +430,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             if (!InMask(mask, sr.Node)) continue;
             var mid = (sr.StartPosition + sr.EndPosition) / 2f;
+            // The curve stays within its four points; the ribbon is half its width either side.
+            var (p0, c1, c2, p3) = sr.ControlPoints();
+            float z0 = Vector3.Transform(p0, view).Z, z1 = Vector3.Transform(c1, view).Z, z2 = Vector3.Transform(c2, view).Z, z3 = Vector3.Transform(p3, view).Z;
+            float half = MathF.Max(0.0005f, sr.Width) / 2f;
             var item = new DrawItem
             {
                 Kind = DrawKind.String,
@@ -427,6 +441,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Queue = sr.Color.A < 0.999f ? Material.TransparentQueue : Material.GeometryQueue,
                 SortingOrder = sr.SortingOrder,
                 Depth = Vector3.Transform(mid, view).Z,
+                Near = MathF.Min(MathF.Min(z0, z1), MathF.Min(z2, z3)) - half,
+                Far = MathF.Max(MathF.Max(z0, z1), MathF.Max(z2, z3)) + half,
                 Sequence = seq++,
             };
             (item.Queue > Material.LastOpaqueQueue ? _transparent : _opaque).Add(item);
@@ -434,6 +450,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var ps in _particles)
         {
             if (!InMask(mask, ps.Node)) continue;
+            float pNear = float.PositiveInfinity, pFar = float.NegativeInfinity;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                float z = Vector3.Transform(ps.WorldPosition(p), view).Z, r = ps.SizeOf(p);
+                pNear = MathF.Min(pNear, z - r);
+                pFar = MathF.Max(pFar, z + r);
+            }
             _transparent.Add(new DrawItem
             {
                 Kind = DrawKind.Particles,
@@ -441,6 +464,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Queue = Material.TransparentQueue,
                 SortingOrder = ps.SortingOrder,
                 Depth = Vector3.Transform(ps.Node.Position, view).Z,
+                Near = pNear,
+                Far = pFar,
                 Sequence = seq++,
             });
         }
@@ -474,12 +499,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // Bodies that hide whatever is behind them are drawn with blending off: the same pixels, without reading back
     // what is underneath (the greater part of a frame's cost on a software rasteriser).
-    private void DrawOpaque(Camera cam)
+    private void DrawOpaque(Camera cam, bool mayDrawBackdrop)
     {
         bool ribbons = false;
         int sinceFlush = 0;
-        foreach (var item in _opaque)
+        int backdrop = mayDrawBackdrop && DrawsBackdropFirst ? FindBackdrop() : -1;
+        if (backdrop >= 0) DrawBackdrop(_opaque[backdrop]);
+        for (int index = 0; index < _opaque.Count; index++)
         {
+            if (index == backdrop) continue;
+            var item = _opaque[index];
             switch (item.Kind)
             {
                 case DrawKind.Mesh:
@@ -508,6 +537,61 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private bool _blendingOff;
+    private bool _depthCleared, _depthKeptLater;
+
+    /// <summary>
+    /// A flat opaque body behind everything else the camera draws (the sky) is drawn first, without testing or
+    /// writing depth, when the camera has just cleared depth and no later camera draws against it: the same picture,
+    /// as everything after it is nearer, but a software rasteriser then fills whole tiles of it at once and keeps
+    /// four depth samples a pixel out of it. False draws it in its place among the others, for comparisons.
+    /// </summary>
+    public bool DrawsBackdropFirst { get; set; } = true;
+
+    private int FindBackdrop()
+    {
+        int best = -1;
+        for (int i = 0; i < _opaque.Count; i++)
+            if (_opaque[i].Kind == DrawKind.Mesh && (best < 0 || _opaque[i].Near > _opaque[best].Near)) best = i;
+        if (best < 0) return -1;
+        var item = _opaque[best];
+        if (item.WithOutline || !HidesWhatIsBehind(item) || !Resources.GetMesh(item.Renderer!.Mesh!).IsFlat) return -1;
+        for (int i = 0; i < _opaque.Count; i++)
+            if (i != best && _opaque[i].Far >= item.Near) return -1;
+        foreach (var other in _transparent)
+            if (other.Far >= item.Near) return -1;
+        return best;
+    }
+
+    private void DrawBackdrop(in DrawItem item)
+    {
+        SetBlending(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawMeshItem(item, hides: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // The rasteriser fills it while the bodies in front are handed over.
+        FlushToDevice();
+        Stats.Backdrops++;
+    }
+
+    /// <summary>The nearest and farthest camera-space Z of a box moved by <paramref name="toCamera"/> (local to camera space).</summary>
+    private static (float Near, float Far) DepthRange(Bounds local, Matrix4x4 toCamera)
+    {
+        float near = float.PositiveInfinity, far = float.NegativeInfinity;
+        var lo = local.Min;
+        var hi = local.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            float z = Vector3.Transform(corner, toCamera).Z;
+            near = MathF.Min(near, z);
+            far = MathF.Max(far, z);
+        }
+        return (near, far);
+    }
 
     /// <summary>
     /// Opaque bodies handed to the driver between flushes. A software rasteriser (llvmpipe) only starts drawing what

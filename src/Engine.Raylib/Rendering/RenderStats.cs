@@ -8,8 +8,10 @@ public sealed class RenderStats
     public int Outlines { get; internal set; }
     public int Strings { get; internal set; }
     public int Particles { get; internal set; }
+    /// <summary>Bodies drawn first as a backdrop, without depth (see <see cref="RaylibRenderer.DrawsBackdropFirst"/>).</summary>
+    public int Backdrops { get; internal set; }
 
-    internal void Reset() => Cameras = MeshDraws = Outlines = Strings = Particles = 0;
+    internal void Reset() => Cameras = MeshDraws = Outlines = Strings = Particles = Backdrops = 0;
 
-    public override string ToString() => $"{Cameras} cameras, {MeshDraws} mesh draws, {Outlines} outlines, {Strings} strings, {Particles} particles";
+    public override string ToString() => $"{Cameras} cameras, {MeshDraws} mesh draws, {Outlines} outlines, {Strings} strings, {Particles} particles, {Backdrops} backdrops";
 }

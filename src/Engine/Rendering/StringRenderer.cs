@@ -59,6 +59,14 @@ public sealed class StringRenderer : Component
     public void Sample(Span<Vector3> into)
     {
         if (into.Length < 2) throw new ArgumentException("A string needs at least two sample points.", nameof(into));
+        var (p0, c1, c2, p3) = ControlPoints();
+        int last = into.Length - 1;
+        for (int i = 0; i <= last; i++) into[i] = Bezier(p0, c1, c2, p3, i / (float)last);
+    }
+
+    /// <summary>The cubic curve's four points, in world space: the curve lies within the shape they span.</summary>
+    public (Vector3 Start, Vector3 ControlA, Vector3 ControlB, Vector3 End) ControlPoints()
+    {
         var p0 = StartPosition;
         var p3 = EndPosition;
         bool hasA = Node.Exists(ControlA), hasB = Node.Exists(ControlB);
@@ -77,8 +85,7 @@ public sealed class StringRenderer : Component
             c1 = p0 + Mathx.SafeNormalize(StartTangent) * len;
             c2 = p3 + Mathx.SafeNormalize(EndTangent) * len;
         }
-        int last = into.Length - 1;
-        for (int i = 0; i <= last; i++) into[i] = Bezier(p0, c1, c2, p3, i / (float)last);
+        return (p0, c1, c2, p3);
     }
 
     /// <summary>The cubic Bezier curve with end points <paramref name="p0"/>, <paramref name="p3"/> and controls <paramref name="c1"/>, <paramref name="c2"/> at <paramref name="t"/> in [0, 1].</summary>

@@ -106,4 +106,114 @@ public class RendererShortcutTests
         middle = shot[shot.Width / 2, shot.Height / 2];
         Assert.True(Png.Near(middle, 255, 0, 0, 8), $"the middle shows {middle} with no camera clearing in between");
     }
+
+    private static WindowHost SkyScene(out Node sky)
+    {
+        var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
+        var cam = new Node("Main Camera") { Tag = "MainCamera", Position = new Vector3(0f, 0f, -6f) }.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.BackgroundColor = Color.ParseHex("#000000");
+        sky = new Node("Sky") { Position = new Vector3(0f, 0f, 20f), Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.09f, 0f), LocalScale = new Vector3(40f, 40f, 1f) };
+        var skyRenderer = sky.AddComponent<MeshRenderer>();
+        skyRenderer.Mesh = MeshFactory.Quad();
+        skyRenderer.SharedMaterial = new Material("Sky", ShaderKind.Unlit) { Color = Color.ParseHex("#7cc4f0") };
+        var balloon = new Node("Balloon") { Position = new Vector3(-0.4f, 0.5f, 0f) };
+        var mr = balloon.AddComponent<MeshRenderer>();
+        mr.Mesh = MeshFactory.Balloon();
+        mr.SharedMaterial = Material.Lit(Color.ParseHex("#e04848"));
+        // A clear shell in front of the balloon, and a see-through string hanging from it.
+        var shell = new Node("Shell") { Position = new Vector3(0.5f, 0.2f, -0.5f), LocalScale = new Vector3(1.3f, 1.3f, 1.3f) };
+        var sr = shell.AddComponent<MeshRenderer>();
+        sr.Mesh = MeshFactory.Sphere();
+        var clear = Material.Lit(Color.ParseHex("#80c0ff"));
+        clear.SetFloat(Material.AlphaBlendProperty, 0.35f);
+        sr.SharedMaterial = clear;
+        var line = new Node("String").AddComponent<StringRenderer>();
+        line.StartPoint = new Vector3(-0.4f, -0.35f, 0f);
+        line.EndPoint = new Vector3(0.2f, -2.5f, 1f);
+        line.Width = 0.04f;
+        line.Color = new Color(1f, 1f, 1f, 0.7f);
+        return host;
+    }
+
+    /// <summary>The sky behind a balloon, a clear shell and a see-through string: drawn first without depth, or in its place.</summary>
+    [DisplayFact]
+    public void A_sky_behind_everything_drawn_first_without_depth_looks_as_it_does_drawn_in_its_place()
+    {
+        using var host = SkyScene(out _);
+        IScriptDriver driver = host;
+        host.Renderer.DrawsBackdropFirst = false;
+        var inPlace = Shot(driver, "sky-in-place.png");
+        Assert.Equal(0, host.Renderer.Stats.Backdrops);
+        host.Renderer.DrawsBackdropFirst = true;
+        var first = Shot(driver, "sky-first.png");
+        Assert.Equal(1, host.Renderer.Stats.Backdrops);
+
+        int worst = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+            {
+                var a = inPlace[x, y];
+                var b = first[x, y];
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+        Assert.True(worst <= 1, $"a pixel differs by {worst}");
+        Assert.True(Png.Near(first[20, 20], 0x7c, 0xc4, 0xf0, 6), $"the corner shows {first[20, 20]}, not the sky");
+    }
+
+    private static int WorstDifference(Png a, Png b)
+    {
+        int worst = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                worst = Math.Max(worst, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+            }
+        return worst;
+    }
+
+    public static TheoryData<string> SkyNotFirst => new() { "a bar through the sky", "a later camera drawing over this one's depth" };
+
+    /// <summary>Where something reaches behind the sky, or a later camera tests against its depth, the sky stays in its place.</summary>
+    [DisplayTheory]
+    [MemberData(nameof(SkyNotFirst))]
+    public void A_sky_that_something_reaches_behind_or_a_later_camera_draws_against_is_drawn_in_its_place(string why)
+    {
+        using var host = SkyScene(out _);
+        var magenta = new Material("Magenta", ShaderKind.Unlit) { Color = Color.ParseHex("#ff00ff") };
+        IScriptDriver driver = host;
+        if (why == "a bar through the sky")
+        {
+            // From well in front of the sky to well behind it, off to the upper right: only its front part shows.
+            var bar = new Node("Bar") { Position = new Vector3(4f, 5f, 20f), LocalScale = new Vector3(1.5f, 1.5f, 16f) };
+            var mr = bar.AddComponent<MeshRenderer>();
+            mr.Mesh = MeshFactory.Cube();
+            mr.SharedMaterial = magenta;
+            host.Renderer.DrawsBackdropFirst = false;
+            var inPlace = Shot(driver, "bar-in-place.png");
+            host.Renderer.DrawsBackdropFirst = true;
+            var shot = Shot(driver, "bar.png");
+            Assert.Equal(0, host.Renderer.Stats.Backdrops);
+            Assert.Equal(0, WorstDifference(inPlace, shot));
+        }
+        else
+        {
+            // A second camera, drawn after, that clears nothing: its body behind the sky must stay hidden.
+            const int layer = 11;
+            var late = new Node("Late Camera") { Position = new Vector3(0f, 0f, -6f) }.AddComponent<Camera>();
+            late.FieldOfView = 60f;
+            late.Depth = 5f;
+            late.CullingMask = 1 << layer;
+            late.ClearFlags = CameraClearFlags.Nothing;
+            var hidden = new Node("Behind") { Layer = layer, Position = new Vector3(0f, 0f, 25f), LocalScale = new Vector3(60f, 60f, 1f) };
+            var mr = hidden.AddComponent<MeshRenderer>();
+            mr.Mesh = MeshFactory.Quad();
+            mr.SharedMaterial = magenta;
+            var shot = Shot(driver, "sky-kept.png");
+            Assert.Equal(0, host.Renderer.Stats.Backdrops);
+            Assert.True(Png.Near(shot[20, 20], 0x7c, 0xc4, 0xf0, 6), $"the corner shows {shot[20, 20]}, not the sky in front of the magenta");
+        }
+    }
 }
