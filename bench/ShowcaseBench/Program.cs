@@ -87,6 +87,11 @@ public static class Program
             Console.Error.WriteLine($"ShowcaseBench: --shot-png '{shotPng}' must name a .png file");
             return 2;
         }
+        if (shotPng != null && Path.GetDirectoryName(Path.GetFullPath(shotPng)) is { } pngFolder && !Directory.Exists(pngFolder))
+        {
+            Console.Error.WriteLine($"ShowcaseBench: folder '{pngFolder}' for --shot-png does not exist");
+            return 2;
+        }
         string? Png(string side) => shotPng == null ? null : Path.ChangeExtension(Path.GetFullPath(shotPng), "." + side + ".png");
         var shot = Path.Combine(Path.GetTempPath(), $"quendar-balloons-{Environment.ProcessId}.txt");
         try
