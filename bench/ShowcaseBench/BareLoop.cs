@@ -17,7 +17,7 @@ internal static unsafe class BareLoop
             spheres[i] = (Raymath.MatrixTranslate(p.X, p.Y, p.Z), new Color(rng.Next(60, 255), rng.Next(60, 255), rng.Next(60, 255), 255));
         }
         var camera = new Camera3D(new Vector3(0f, 0f, 8.3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
-        return Loop(Raylib.GenMeshSphere(0.31f, 36, 40), spheres, warmup, frames,
+        return Loop(Raylib.GenMeshSphere(0.31f, 36, 40), spheres, warmup, frames, null,
             () => Raylib.BeginMode3D(camera), Raylib.EndMode3D);
     }
 
@@ -25,10 +25,10 @@ internal static unsafe class BareLoop
     /// Raylib alone drawing the balloons a frame of ours showed: the game's balloon mesh, each where and as big as it
     /// was, seen from the same camera, in its colour with Raylib's default material (flat, no emblem).
     /// </summary>
-    public static FrameTimes Run(BalloonShot shot, int warmup, int frames, bool msaa)
+    public static FrameTimes Run(BalloonShot shot, int warmup, int frames, bool msaa, string? pngPath = null)
     {
         OpenWindow(msaa);
-        return Loop(Upload(Quendar.Engine.MeshFactory.Balloon()), shot.Balloons, warmup, frames, () =>
+        return Loop(Upload(Quendar.Engine.MeshFactory.Balloon()), shot.Balloons, warmup, frames, pngPath, () =>
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetMatrixProjection(shot.Projection);
@@ -37,7 +37,7 @@ internal static unsafe class BareLoop
         }, Rlgl.DisableDepthTest);
     }
 
-    private static void OpenWindow(bool msaa)
+    internal static void OpenWindow(bool msaa)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -45,12 +45,14 @@ internal static unsafe class BareLoop
         Raylib.SetTargetFPS(0);
     }
 
-    /// <summary>Draws the bodies with one mesh in Raylib's default material, frame after frame, between the camera's begin and end; closes the window.</summary>
-    private static FrameTimes Loop(Mesh mesh, IReadOnlyList<(Matrix4x4 Transform, Color Color)> bodies, int warmup, int frames, Action begin, Action end)
+    /// <summary>
+    /// Draws the bodies with one mesh in Raylib's default material, frame after frame, between the camera's begin and
+    /// end; with <paramref name="pngPath"/> one more frame after the timed ones is saved as a PNG; closes the window.
+    /// </summary>
+    private static FrameTimes Loop(Mesh mesh, IReadOnlyList<(Matrix4x4 Transform, Color Color)> bodies, int warmup, int frames, string? pngPath, Action begin, Action end)
     {
         var material = Raylib.LoadMaterialDefault();
-        var times = new FrameTimes();
-        for (int f = 0; f < warmup + frames; f++)
+        void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(191, 230, 255, 255));
@@ -61,17 +63,42 @@ internal static unsafe class BareLoop
                 Raylib.DrawMesh(mesh, material, t);
             }
             end();
+        }
+        var times = new FrameTimes();
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            Frame();
             Raylib.EndDrawing();
             if (f >= warmup) times.Mark();
         }
         times.Stop();
+        if (pngPath != null)
+        {
+            Frame();
+            SavePng(pngPath);
+            Raylib.EndDrawing();
+        }
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return times;
     }
 
-    /// <summary>An engine mesh in Raylib's coordinates: Z mirrored, so each triangle's winding turned round.</summary>
-    private static Mesh Upload(Quendar.Engine.Mesh source)
+    /// <summary>Writes the frame being drawn (before it is presented) to a PNG file.</summary>
+    internal static void SavePng(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"the frame could not be written to '{path}'");
+        Console.WriteLine($"frame saved: {Path.GetFullPath(path)}");
+    }
+
+    /// <summary>
+    /// An engine mesh in Raylib's coordinates: Z mirrored, so each triangle's winding turned round, and texture rows
+    /// flipped as ours uploads them (Raylib's images start at the top), so an emblem lands where ours prints it.
+    /// </summary>
+    internal static Mesh Upload(Quendar.Engine.Mesh source)
     {
         var tris = source.Triangles;
         var rm = new Mesh(source.VertexCount, tris.Length / 3);
@@ -88,7 +115,7 @@ internal static unsafe class BareLoop
             var n = source.Normals[i];
             verts[i] = new Vector3(v.X, v.Y, -v.Z);
             norms[i] = new Vector3(n.X, n.Y, -n.Z);
-            uvs[i] = source.Uv[i];
+            uvs[i] = new Vector2(source.Uv[i].X, 1f - source.Uv[i].Y);
         }
         var idx = rm.IndicesAs<ushort>();
         for (int t = 0; t + 2 < tris.Length; t += 3)

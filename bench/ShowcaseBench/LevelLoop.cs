@@ -10,7 +10,7 @@ namespace Quendar.Bench;
 /// </summary>
 internal static class LevelLoop
 {
-    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa, string? shotPath)
+    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "quendar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -35,7 +35,8 @@ internal static class LevelLoop
                 if (f >= warmup) times.Mark();
             }
             times.Stop();
-            if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height).Save(shotPath);
+            if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height, host.Renderer.LightDirection).Save(shotPath);
+            if (pngPath != null) OurLoop.Screenshot(host, pngPath);
             int balloons = FightController.Existing?.m_listBloonControler?.Count ?? 0;
             return (times, balloons, host.Renderer.Stats.ToString());
         }

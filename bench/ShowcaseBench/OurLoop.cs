@@ -6,7 +6,7 @@ namespace Quendar.Bench;
 /// <summary>The showcase through the window host and our renderer: balloons with their emblems, package shells, strings, gift box, sky, the pop burst and the UI panel with its texts.</summary>
 internal static class OurLoop
 {
-    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa, string? shotPath)
+    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null)
     {
         using var host = new WindowHost(new WindowHostOptions
         {
@@ -24,7 +24,15 @@ internal static class OurLoop
             if (f >= warmup) times.Mark();
         }
         times.Stop();
-        if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height).Save(shotPath);
+        if (shotPath != null) BalloonShot.Take(host.Context, host.Viewport.Width, host.Viewport.Height, host.Renderer.LightDirection).Save(shotPath);
+        if (pngPath != null) Screenshot(host, pngPath);
         return (times, host.Renderer.Stats.ToString());
+    }
+
+    /// <summary>The frame as it stands (drawn again, no time passing) written to a PNG file: the picture the balloon shot was taken from.</summary>
+    internal static void Screenshot(WindowHost host, string path)
+    {
+        if (!host.TryScreenshot(path, out var error)) throw new IOException(error);
+        Console.WriteLine($"frame saved: {Path.GetFullPath(path)}");
     }
 }

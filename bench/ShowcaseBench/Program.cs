@@ -7,10 +7,13 @@ namespace Quendar.Bench;
 /// Median frame time of the showcase (90 balloons) drawn by our renderer against a bare Raylib loop in the same
 /// window, each side in a process of its own, under the current display or xvfb-run. The bare loop draws the same
 /// balloons: the balloon bodies of ours's last frame (the game's balloon mesh, where and as big as they were, from
-/// the same camera) with Raylib's default material; and, as before, as many spheres of Raylib's own (unless
-/// --no-spheres).
-/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres]   (the ratio aimed for is at most 1.1)
-/// With --level the real game plays that level with its HUD instead of the showcase.
+/// the same camera) with Raylib's default material; the same bodies as they looked, through our lit shader's GLSL
+/// with ours's variant, uniforms and emblem textures (unless --no-lit); and, as before, as many spheres of Raylib's
+/// own (unless --no-spheres).
+/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH]   (the ratio aimed for is at most 1.1)
+/// With --level the real game plays that level with its HUD instead of the showcase. With --shot-png each side that
+/// draws the shot's balloons saves one frame after its timed ones: PATH with ".ours.png", ".flat.png", ".lit.png"
+/// in place of its extension.
 /// </summary>
 public static class Program
 {
@@ -18,8 +21,8 @@ public static class Program
     {
         int frames = 600, balloons = 90, warmup = 60, level = 0;
         bool msaa = true;
-        string? mode = null, shotPath = null;
-        bool spheres = true;
+        string? mode = null, shotPath = null, pngPath = null, shotPng = null;
+        bool spheres = true, lit = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,9 +33,12 @@ public static class Program
                 case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out var l) && l > 0: level = l; i++; break;
                 case "--no-msaa": msaa = false; break;
                 case "--no-spheres": spheres = false; break;
+                case "--no-lit": lit = false; break;
                 case "--shot" when i + 1 < args.Length: shotPath = args[++i]; break;
+                case "--png" when i + 1 < args.Length: pngPath = args[++i]; break;
+                case "--shot-png" when i + 1 < args.Length: shotPng = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres]");
+                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH]");
                     return 2;
             }
         }
@@ -40,7 +46,7 @@ public static class Program
         {
             case "ours":
             {
-                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa, shotPath);
+                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa, shotPath, pngPath);
                 Console.WriteLine(times.Line("ours"));
                 Console.WriteLine($"ours drew: {stats}");
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
@@ -48,7 +54,7 @@ public static class Program
             }
             case "level":
             {
-                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa, shotPath);
+                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa, shotPath, pngPath);
                 Console.WriteLine(times.Line($"level {level}"));
                 Console.WriteLine($"level drew: {stats}");
                 Console.WriteLine($"balloons={count}");
@@ -57,18 +63,36 @@ public static class Program
             }
             case "bare":
             {
-                var times = shotPath != null ? BareLoop.Run(BalloonShot.Load(shotPath), warmup, frames, msaa) : BareLoop.Run(balloons, warmup, frames, msaa);
+                var times = shotPath != null ? BareLoop.Run(BalloonShot.Load(shotPath), warmup, frames, msaa, pngPath) : BareLoop.Run(balloons, warmup, frames, msaa);
                 Console.WriteLine(times.Line(shotPath != null ? "bare, the same balloons" : "bare, spheres"));
+                Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
+                return 0;
+            }
+            case "bare-lit" when shotPath != null:
+            {
+                var times = BareLitLoop.Run(BalloonShot.Load(shotPath), warmup, frames, msaa, pngPath);
+                Console.WriteLine(times.Line("bare, the same balloons lit and printed"));
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
                 return 0;
             }
             case null:
                 break;
             default:
-                Console.Error.WriteLine($"ShowcaseBench: unknown mode '{mode}' (ours, level, bare)");
+                Console.Error.WriteLine($"ShowcaseBench: unknown mode '{mode}' (ours, level, bare; bare-lit with --shot)");
                 return 2;
         }
 
+        if (shotPng != null && !shotPng.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine($"ShowcaseBench: --shot-png '{shotPng}' must name a .png file");
+            return 2;
+        }
+        if (shotPng != null && Path.GetDirectoryName(Path.GetFullPath(shotPng)) is { } pngFolder && !Directory.Exists(pngFolder))
+        {
+            Console.Error.WriteLine($"ShowcaseBench: folder '{pngFolder}' for --shot-png does not exist");
+            return 2;
+        }
+        string? Png(string side) => shotPng == null ? null : Path.ChangeExtension(Path.GetFullPath(shotPng), "." + side + ".png");
         var shot = Path.Combine(Path.GetTempPath(), $"quendar-balloons-{Environment.ProcessId}.txt");
         try
         {
@@ -76,22 +100,29 @@ public static class Program
             if (level > 0)
             {
                 Console.WriteLine($"Level benchmark: level {level} with its HUD, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
-                ours = RunChild("level", frames, balloons, msaa, level, shot);
+                ours = RunChild("level", frames, balloons, msaa, level, shot, png: Png("ours"));
                 if (ours == null || s_Balloons <= 0) return 1;
                 balloons = s_Balloons;
             }
             else
             {
                 Console.WriteLine($"Showcase benchmark: {balloons} balloons, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
-                ours = RunChild("ours", frames, balloons, msaa, 0, shot);
+                ours = RunChild("ours", frames, balloons, msaa, 0, shot, png: Png("ours"));
                 if (ours == null) return 1;
             }
             string what = level > 0 ? $"level {level}" : "ours";
-            var same = RunChild("bare", frames, balloons, msaa, 0, shot, readShot: true);
+            var same = RunChild("bare", frames, balloons, msaa, 0, shot, readShot: true, png: Png("flat"));
             if (same == null) return 1;
+            double? litSame = lit ? RunChild("bare-lit", frames, balloons, msaa, 0, shot, readShot: true, png: Png("lit")) : null;
+            if (lit && litSame == null) return 1;
             double? sphere = spheres ? RunChild("bare", frames, balloons, msaa) : null;
             if (spheres && sphere == null) return 1;
             Console.WriteLine(FormattableString.Invariant($"ratio {what} / bare drawing the same {s_ShotBalloons} balloons: {ours.Value / same.Value:F2} (aim: 1.1 or less)"));
+            if (litSame != null)
+            {
+                Console.WriteLine(FormattableString.Invariant($"ratio {what} / bare drawing the same {s_ShotBalloons} balloons lit and printed: {ours.Value / litSame.Value:F2}"));
+                Console.WriteLine(FormattableString.Invariant($"ratio bare lit and printed / bare flat, the same {s_ShotBalloons} balloons: {litSame.Value / same.Value:F2}"));
+            }
             if (sphere != null)
                 Console.WriteLine(FormattableString.Invariant($"ratio {what} / bare drawing {balloons} spheres: {ours.Value / sphere.Value:F2}"));
             return 0;
@@ -108,7 +139,7 @@ public static class Program
     /// <summary>The balloon bodies in the shot the run of ours wrote.</summary>
     private static int s_ShotBalloons;
 
-    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0, string? shot = null, bool readShot = false)
+    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0, string? shot = null, bool readShot = false, string? png = null)
     {
         var self = typeof(Program).Assembly.Location;
         var dotnet = Environment.ProcessPath ?? "dotnet";
@@ -130,6 +161,7 @@ public static class Program
         if (!msaa) childArgs.Add("--no-msaa");
         if (level > 0) childArgs.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) });
         if (shot != null) childArgs.AddRange(new[] { "--shot", shot });
+        if (png != null) childArgs.AddRange(new[] { "--png", png });
         foreach (var a in childArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         if (p == null) { Console.Error.WriteLine($"could not start the {mode} run"); return null; }
