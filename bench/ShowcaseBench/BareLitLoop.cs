@@ -101,21 +101,7 @@ internal static unsafe class BareLitLoop
             Rlgl.DisableDepthTest();
         }
 
-        var times = new FrameTimes();
-        for (int f = 0; f < warmup + frames; f++)
-        {
-            Frame();
-            Raylib.EndDrawing();
-            if (f >= warmup) times.Mark();
-        }
-        times.Stop();
-        if (pngPath != null)
-        {
-            // One more frame, read back before it is presented.
-            Frame();
-            BareLoop.SavePng(pngPath);
-            Raylib.EndDrawing();
-        }
+        var times = BareLoop.TimeFrames(Frame, warmup, frames, pngPath);
 
         foreach (var t in textures.Values) if (t.Id != white.Id) Raylib.UnloadTexture(t);
         foreach (var variant in variants)

@@ -64,26 +64,36 @@ internal static unsafe class BareLoop
             }
             end();
         }
-        var times = new FrameTimes();
-        for (int f = 0; f < warmup + frames; f++)
-        {
-            Frame();
-            Raylib.EndDrawing();
-            if (f >= warmup) times.Mark();
-        }
-        times.Stop();
-        if (pngPath != null)
-        {
-            Frame();
-            SavePng(pngPath);
-            Raylib.EndDrawing();
-        }
+        var times = TimeFrames(Frame, warmup, frames, pngPath);
         Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return times;
     }
 
     /// <summary>Writes the frame being drawn (before it is presented) to a PNG file.</summary>
+    /// <summary>
+    /// Times <paramref name="frames"/> frames after <paramref name="warmup"/> (each drawn by <paramref name="frame"/>
+    /// and presented), then, with a path, draws one more and saves it as PNG before it is presented.
+    /// </summary>
+    internal static FrameTimes TimeFrames(Action frame, int warmup, int frames, string? pngPath)
+    {
+        var times = new FrameTimes();
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            frame();
+            Raylib.EndDrawing();
+            if (f >= warmup) times.Mark();
+        }
+        times.Stop();
+        if (pngPath != null)
+        {
+            frame();
+            SavePng(pngPath);
+            Raylib.EndDrawing();
+        }
+        return times;
+    }
+
     internal static void SavePng(string path)
     {
         Rlgl.DrawRenderBatchActive();

@@ -149,14 +149,7 @@ public class RendererShortcutTests
         var first = Shot(driver, "sky-first.png");
         Assert.Equal(1, host.Renderer.Stats.Backdrops);
 
-        int worst = 0;
-        for (int y = 0; y < first.Height; y++)
-            for (int x = 0; x < first.Width; x++)
-            {
-                var a = inPlace[x, y];
-                var b = first[x, y];
-                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
-            }
+        int worst = WorstDifference(inPlace, first);
         Assert.True(worst <= 1, $"a pixel differs by {worst}");
         Assert.True(Png.Near(first[20, 20], 0x7c, 0xc4, 0xf0, 6), $"the corner shows {first[20, 20]}, not the sky");
     }
