@@ -10,7 +10,7 @@ namespace Quendar.Bench;
 /// </summary>
 internal static class LevelLoop
 {
-    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null)
+    public static (FrameTimes Times, int Balloons, string Stats) Run(int level, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null, bool interleave = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "quendar-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -28,6 +28,12 @@ internal static class LevelLoop
             GameBoot.Start(host.Context, level);
             // Loading, the level's start and its bars coming in, then the cluster gathering.
             for (int f = 0; f < 60 * 5 && host.RunFrame(); f++) { }
+            if (interleave)
+            {
+                var median = Interleave.Run(host, warmup, frames);
+                Console.WriteLine(FormattableString.Invariant($"median_ms={median:F4}"));
+                return (new FrameTimes(), FightController.Existing?.m_listBloonControler?.Count ?? 0, host.Renderer.Stats.ToString());
+            }
             var times = new FrameTimes();
             for (int f = 0; f < warmup + frames; f++)
             {

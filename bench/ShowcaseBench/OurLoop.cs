@@ -6,7 +6,7 @@ namespace Quendar.Bench;
 /// <summary>The showcase through the window host and our renderer: balloons with their emblems, package shells, strings, gift box, sky, the pop burst and the UI panel with its texts.</summary>
 internal static class OurLoop
 {
-    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null)
+    public static (FrameTimes Times, string Stats) Run(int balloons, int warmup, int frames, bool msaa, string? shotPath, string? pngPath = null, bool interleave = false)
     {
         using var host = new WindowHost(new WindowHostOptions
         {
@@ -17,6 +17,12 @@ internal static class OurLoop
             FixedStep = 1f / 60f,
         });
         ShowcaseScene.Build(host.Context, balloons);
+        if (interleave)
+        {
+            var median = Interleave.Run(host, warmup, frames);
+            Console.WriteLine(FormattableString.Invariant($"median_ms={median:F4}"));
+            return (new FrameTimes(), host.Renderer.Stats.ToString());
+        }
         var times = new FrameTimes();
         for (int f = 0; f < warmup + frames; f++)
         {

@@ -10,7 +10,8 @@ namespace Quendar.Bench;
 /// the same camera) with Raylib's default material; the same bodies as they looked, through our lit shader's GLSL
 /// with ours's variant, uniforms and emblem textures (unless --no-lit); and, as before, as many spheres of Raylib's
 /// own (unless --no-spheres).
-/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH]   (the ratio aimed for is at most 1.1)
+/// Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH] [--interleave]   (the ratio aimed for is at most 1.1)
+/// With --interleave only ours runs, its shortcuts switched on and off in turn inside the one process (see Interleave).
 /// With --level the real game plays that level with its HUD instead of the showcase. With --shot-png each side that
 /// draws the shot's balloons saves one frame after its timed ones: PATH with ".ours.png", ".flat.png", ".lit.png"
 /// in place of its extension.
@@ -22,7 +23,7 @@ public static class Program
         int frames = 600, balloons = 90, warmup = 60, level = 0;
         bool msaa = true;
         string? mode = null, shotPath = null, pngPath = null, shotPng = null;
-        bool spheres = true, lit = true;
+        bool spheres = true, lit = true, interleave = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,11 +35,12 @@ public static class Program
                 case "--no-msaa": msaa = false; break;
                 case "--no-spheres": spheres = false; break;
                 case "--no-lit": lit = false; break;
+                case "--interleave": interleave = true; break;
                 case "--shot" when i + 1 < args.Length: shotPath = args[++i]; break;
                 case "--png" when i + 1 < args.Length: pngPath = args[++i]; break;
                 case "--shot-png" when i + 1 < args.Length: shotPng = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH]");
+                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH] [--interleave]");
                     return 2;
             }
         }
@@ -46,7 +48,8 @@ public static class Program
         {
             case "ours":
             {
-                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa, shotPath, pngPath);
+                var (times, stats) = OurLoop.Run(balloons, warmup, frames, msaa, shotPath, pngPath, interleave);
+                if (interleave) return 0;
                 Console.WriteLine(times.Line("ours"));
                 Console.WriteLine($"ours drew: {stats}");
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
@@ -54,7 +57,8 @@ public static class Program
             }
             case "level":
             {
-                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa, shotPath, pngPath);
+                var (times, count, stats) = LevelLoop.Run(level, warmup, frames, msaa, shotPath, pngPath, interleave);
+                if (interleave) return 0;
                 Console.WriteLine(times.Line($"level {level}"));
                 Console.WriteLine($"level drew: {stats}");
                 Console.WriteLine($"balloons={count}");
@@ -91,6 +95,12 @@ public static class Program
         {
             Console.Error.WriteLine($"ShowcaseBench: folder '{pngFolder}' for --shot-png does not exist");
             return 2;
+        }
+        if (interleave)
+        {
+            // Only ours, its shortcuts switched in turn inside the one run.
+            Console.WriteLine($"Interleaved: {(level > 0 ? $"level {level}" : "the showcase")}, 540x960, {frames} frames after {warmup} warm-up, variants in turn every 5 frames");
+            return RunChild(level > 0 ? "level" : "ours", frames, balloons, msaa, level, interleave: true) == null ? 1 : 0;
         }
         string? Png(string side) => shotPng == null ? null : Path.ChangeExtension(Path.GetFullPath(shotPng), "." + side + ".png");
         var shot = Path.Combine(Path.GetTempPath(), $"quendar-balloons-{Environment.ProcessId}.txt");
@@ -139,7 +149,7 @@ public static class Program
     /// <summary>The balloon bodies in the shot the run of ours wrote.</summary>
     private static int s_ShotBalloons;
 
-    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0, string? shot = null, bool readShot = false, string? png = null)
+    private static double? RunChild(string mode, int frames, int balloons, bool msaa, int level = 0, string? shot = null, bool readShot = false, string? png = null, bool interleave = false)
     {
         var self = typeof(Program).Assembly.Location;
         var dotnet = Environment.ProcessPath ?? "dotnet";
@@ -162,6 +172,7 @@ public static class Program
         if (level > 0) childArgs.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) });
         if (shot != null) childArgs.AddRange(new[] { "--shot", shot });
         if (png != null) childArgs.AddRange(new[] { "--png", png });
+        if (interleave) childArgs.Add("--interleave");
         foreach (var a in childArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         if (p == null) { Console.Error.WriteLine($"could not start the {mode} run"); return null; }
