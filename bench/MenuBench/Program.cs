@@ -95,11 +95,8 @@ public static class Program
         var psi = StartInfo(game, headless: false, redirectInput: false);
         foreach (var a in new[] { "--data-dir", data, "--mute", "--quit-at-menu" }) psi.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi);
-        if (p == null) { Console.Error.WriteLine("could not start the game"); return null; }
-        var errors = new List<string>();
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
-        p.BeginErrorReadLine();
+        using var p = Start(psi, out var errors);
+        if (p == null) return null;
         const string marker = "menu shown after ";
         try
         {
@@ -120,6 +117,17 @@ public static class Program
             if (!p.WaitForExit(20_000)) p.Kill(true);
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Starts the game, collecting what it writes to standard error; null (said on standard error) when it cannot start.</summary>
+    private static Process? Start(ProcessStartInfo psi, out List<string> errors)
+    {
+        var lines = errors = new List<string>();
+        var p = Process.Start(psi);
+        if (p == null) { Console.Error.WriteLine("could not start the game"); return null; }
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        p.BeginErrorReadLine();
+        return p;
     }
 
     // The game under dotnet; in the window under xvfb-run when there is no display.
@@ -146,11 +154,8 @@ public static class Program
         foreach (var a in new[] { "--script", "-", "--data-dir", data, "--mute" }) psi.ArgumentList.Add(a);
         if (headless) psi.ArgumentList.Add("--headless");
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi);
-        if (p == null) { Console.Error.WriteLine("could not start the game"); return null; }
-        var errors = new List<string>();
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
-        p.BeginErrorReadLine();
+        using var p = Start(psi, out var errors);
+        if (p == null) return null;
         double? first = null;
         try
         {
