@@ -35,6 +35,22 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
     public void ExpectError(string fragment) => _expected.Add(fragment);
 
+    /// <summary>
+    /// Lets the game run on until a log line matching <paramref name="match"/> has arrived (for what it does in the
+    /// background, such as the device's answer), failing after a generous while.
+    /// </summary>
+    public void WaitForLogLine(Func<string, bool> match, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!ErrorLines.Any(match))
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"The game never logged {what}. Log:\n{string.Join('\n', ErrorLines)}");
+            Assert.Equal("@ok", Send("wait 0.05"));
+            Thread.Sleep(10);
+        }
+    }
+
     /// <summary>Sends one command and returns its one-line answer.</summary>
     public string Send(string command)
     {
@@ -71,6 +87,8 @@ internal sealed class GameProcess : IDisposable
         Assert.Equal("@ok", Send("quit"));
         _process.StandardInput.Close();
         if (!_process.WaitForExit(30_000)) throw new TimeoutException("The game did not exit after quit.");
+        // The timed wait leaves the last lines of standard error possibly unread; this one reads them to the end.
+        _process.WaitForExit();
         return _process.ExitCode;
     }
 

@@ -119,6 +119,18 @@ public class StoredPreferenceRunTests : IDisposable
         Assert.DoesNotContain(log, l => l.Any(c => char.IsControl(c) && c != '\t'));
     }
 
+    /// <summary>The warning fragment of every setting always read in the play.</summary>
+    private static IEnumerable<string> ReadFragments(Bad bad)
+    {
+        foreach (var (key, read) in Ints)
+            if (read) yield return $"The setting '{key}' holds ";
+        foreach (var (key, read, garbageName) in Texts)
+        {
+            var fragment = bad == Bad.WrongType ? $"The setting '{key}' holds " : garbageName;
+            if (read && fragment != null) yield return fragment;
+        }
+    }
+
     [Theory]
     [InlineData(Bad.WrongType)]
     [InlineData(Bad.Garbage)]
@@ -129,6 +141,10 @@ public class StoredPreferenceRunTests : IDisposable
         using (var game = new GameProcess(_dataDir, "--level", "1"))
         {
             coins = WinLevelOne(game).GetProperty("coins").GetInt32();
+            // Some settings are read in the background (the advertising id when the device answers): the play goes
+            // on until every setting it always reads has had its warning.
+            foreach (var fragment in ReadFragments(bad))
+                game.WaitForLogLine(l => l.Contains(" [W] ", StringComparison.Ordinal) && l.Contains(fragment, StringComparison.Ordinal), $"a warning with '{fragment}'");
             Assert.Equal(0, game.Quit());
             var log = game.ErrorLines;
             NoCrashLines(log);
