@@ -53,7 +53,7 @@ internal static class GameProcess
             psi.FileName = dotnet;
             psi.ArgumentList.Add(Executable);
         }
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in NoBackend.WithBackend(args)) psi.ArgumentList.Add(a);
         // Each run gets a data folder of its own: runs in parallel on one folder would be refused.
         if (!args.Any(a => a.StartsWith("--data-dir", StringComparison.Ordinal)))
         {

@@ -26,7 +26,8 @@ public class InstantInputTests
         {
             DataDir = Path.GetDirectoryName(GameProcess.TempFile("x"))!;
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { GameProcess.Executable, "--size", "540x960", "--level", "1", "--script", "-", "--data-dir", DataDir, "--mute", "--seed", "3" }) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(GameProcess.Executable);
+            foreach (var a in NoBackend.WithBackend(["--size", "540x960", "--level", "1", "--script", "-", "--data-dir", DataDir, "--mute", "--seed", "3"])) psi.ArgumentList.Add(a);
             _game = Process.Start(psi)!;
             _game.BeginErrorReadLine();
         }

@@ -24,7 +24,7 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs)) psi.ArgumentList.Add(a);
+        foreach (var a in NoBackend.WithBackend(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs))) psi.ArgumentList.Add(a);
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginErrorReadLine();

@@ -59,7 +59,7 @@ internal sealed class InstalledCopy : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(Path.Combine(Root, "Quendar.dll"));
-        foreach (var a in new[] { "--headless", "--script", "-", "--data-dir", DataDir, "--seed", "1" }.Concat(args)) psi.ArgumentList.Add(a);
+        foreach (var a in NoBackend.WithBackend(new[] { "--headless", "--script", "-", "--data-dir", DataDir, "--seed", "1" }.Concat(args))) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
