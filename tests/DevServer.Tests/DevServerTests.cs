@@ -103,6 +103,9 @@ public class DevServerTests
     [InlineData(new[] { "--db" }, "--db needs a file name")]
     [InlineData(new[] { "--answer", "/no/such/answer.json" }, "--answer: cannot read '/no/such/answer.json'")]
     [InlineData(new[] { "--host", "0.0.0.0" }, "unknown option '--host'")]
+    [InlineData(new[] { "--keep", "0" }, "--keep needs a number of requests, 1 or more")]
+    [InlineData(new[] { "--keep", "-5" }, "--keep needs a number of requests, 1 or more")]
+    [InlineData(new[] { "--keep" }, "--keep needs a number of requests, 1 or more")]
     public void ABadCommandLineSaysWhatIsWrong(string[] args, string error)
     {
         Assert.Null(DevServerOptions.Parse(args, out var message, out _));

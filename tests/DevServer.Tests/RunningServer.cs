@@ -16,9 +16,9 @@ internal sealed class RunningServer : IAsyncDisposable
     public string Address { get; }
     public HttpClient Http { get; }
 
-    public static async Task<RunningServer> Start(string database = ":memory:", string? answer = null)
+    public static async Task<RunningServer> Start(string database = ":memory:", string? answer = null, int keep = DevServerOptions.DefaultKeep, int busySeconds = 5)
     {
-        var app = DevServerApp.Build(new DevServerOptions { Port = 0, Database = database, CheckInAnswer = answer });
+        var app = DevServerApp.Build(new DevServerOptions { Port = 0, Database = database, CheckInAnswer = answer, Keep = keep, BusySeconds = busySeconds });
         await app.StartAsync();
         return new RunningServer(app, app.Urls.Single());
     }

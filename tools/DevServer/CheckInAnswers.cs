@@ -30,6 +30,26 @@ public sealed class CheckInAnswers
         set => _current = value;
     }
 
+    /// <summary>Whether the text can stand as a check-in answer: a JSON object with a "code" (a number or a text).</summary>
+    public static bool IsAnswer(string text, out string? why)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) why = $"it is {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            else if (!root.TryGetProperty("code", out var code)) why = "it has no \"code\"";
+            else if (code.ValueKind is not (JsonValueKind.Number or JsonValueKind.String)) why = "its \"code\" is not a number or a text";
+            else why = null;
+            return why == null;
+        }
+        catch (JsonException e)
+        {
+            why = "it is not JSON: " + e.Message;
+            return false;
+        }
+    }
+
     public static bool IsJson(string text, out string? why)
     {
         try
