@@ -19,6 +19,12 @@ public sealed class CheckInAnswer
     public string? AdkeyJson { get; init; }
     public string? VideoJson { get; init; }
 
+    /// <summary>
+    /// The members of "appConfig" that were left out, by name, with why: each keeps its default in
+    /// <see cref="GameData"/>, and a setting the game reads from it keeps what the game holds. Empty when all were usable.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Unusable { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The answer's content, or null when its "code" is not 1 (the server has nothing for us).</summary>
     /// <exception cref="ServerAnswerException">The answer cannot be used; the message says why.</exception>
     public static CheckInAnswer? Parse(string? text)
@@ -33,10 +39,14 @@ public sealed class CheckInAnswer
         var user = ServerJson.RequiredObject(data, "user_data", "data");
         var userId = ServerJson.TextOrNumber(user, "UserID", "data.user_data") ?? throw new ServerAnswerException("data.user_data has no \"UserID\"");
         var ads = ServerJson.OptionalObject(data, "adsConfig", "data");
+        // One setting the server got wrong costs that setting alone, never the user id and the ad configuration.
+        var unusable = new Dictionary<string, string>(StringComparer.Ordinal);
+        var gameData = ServerJson.ReadRecord<Game_Data>(appConfig, "data.appConfig", (name, why) => unusable[name] = why);
         return new CheckInAnswer
         {
             AppConfigJson = appConfig.ToJsonString(),
-            GameData = ServerJson.ReadRecord<Game_Data>(appConfig, "data.appConfig"),
+            GameData = gameData,
+            Unusable = unusable,
             UserID = userId,
             UserName = ServerJson.TextOrNumber(user, "UserName", "data.user_data") ?? "",
             GroupID = ServerJson.IntegerOrNull(user, "GroupID"),

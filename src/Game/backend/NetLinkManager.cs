@@ -56,10 +56,11 @@ public sealed class NetLinkManager : Behaviour
 
     private static void Apply(CheckInAnswer answer)
     {
+        foreach (var why in answer.Unusable.Values) Log.Warning($"Check-in answer: {why}; that setting is left out, the rest is used");
         var data = CommonDataManager.Instance;
         var server = ServerGameData.Instance;
         data.LastPlayInfo = answer.AppConfigJson;
-        data.BannerShow = answer.GameData.showBanner;
+        if (!answer.Unusable.ContainsKey(nameof(Game_Data.showBanner))) data.BannerShow = answer.GameData.showBanner;
 
         User_Data record;
         if (!string.IsNullOrEmpty(data.UserData) && server.user.UserID == answer.UserID)

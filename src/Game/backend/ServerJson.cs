@@ -60,9 +60,11 @@ public static class ServerJson
 
     /// <summary>
     /// Fills the public fields of a new <typeparamref name="T"/> from the object's members of the same name: ints from
-    /// whole numbers (or their text), bools from true/false, strings from texts.
+    /// whole numbers (or their text), bools from true/false, strings from texts. A member it cannot use fails the
+    /// whole record, unless <paramref name="unusable"/> is given: then that member is left out (its field keeps the
+    /// record's default) and <paramref name="unusable"/> hears its name and why.
     /// </summary>
-    public static T ReadRecord<T>(JsonObject source, string path) where T : new()
+    public static T ReadRecord<T>(JsonObject source, string path, Action<string, string>? unusable = null) where T : new()
     {
         var record = new T();
         foreach (var field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -70,13 +72,22 @@ public static class ServerJson
             var node = source[field.Name];
             if (node == null) continue;
             var where = path + "." + field.Name;
-            object value = field.FieldType switch
+            object value;
+            try
             {
-                var t when t == typeof(int) => ReadInt(node, where),
-                var t when t == typeof(bool) => ReadBool(node, where),
-                var t when t == typeof(string) => ReadString(node, where),
-                var t => throw new InvalidOperationException($"{typeof(T).Name}.{field.Name}: fields of type {t.Name} are not read from servers"),
-            };
+                value = field.FieldType switch
+                {
+                    var t when t == typeof(int) => ReadInt(node, where),
+                    var t when t == typeof(bool) => ReadBool(node, where),
+                    var t when t == typeof(string) => ReadString(node, where),
+                    var t => throw new InvalidOperationException($"{typeof(T).Name}.{field.Name}: fields of type {t.Name} are not read from servers"),
+                };
+            }
+            catch (ServerAnswerException e) when (unusable != null)
+            {
+                unusable(field.Name, e.Message);
+                continue;
+            }
             field.SetValue(record, value);
         }
         return record;
@@ -88,6 +99,8 @@ public static class ServerJson
         {
             if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
             if (v.TryGetValue(out string? s) && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out i)) return i;
+            if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out decimal whole) && whole == decimal.Truncate(whole))
+                throw new ServerAnswerException($"{where} is a whole number out of range, expected one from {int.MinValue} to {int.MaxValue}");
         }
         throw new ServerAnswerException($"{where} is {Kind(node)}, expected a whole number");
     }

@@ -108,8 +108,6 @@ public class CheckInTests
     [InlineData("""{"code":1,"data":{"appConfig":{},"user_data":{"UserID":"1","UserID":"2"}}}""", "not JSON")]
     [InlineData("""{"code":{"value":1}}""", "answer.code is an object")]
     [InlineData("""{"code":1,"data":[]}""", "answer.data is an array")]
-    [InlineData("""{"code":1,"data":{"appConfig":{"showBanner":"yes"},"user_data":{"UserID":"1"}}}""", "data.appConfig.showBanner is a text, expected true or false")]
-    [InlineData("""{"code":1,"data":{"appConfig":{"Dial_Limit":2.5},"user_data":{"UserID":"1"}}}""", "data.appConfig.Dial_Limit is a number, expected a whole number")]
     [InlineData("""{"code":1,"data":{"appConfig":{},"user_data":{"UserID":{"id":1}}}}""", "data.user_data.UserID is an object")]
     [InlineData("""{"code":1,"data":{"appConfig":{},"user_data":{"UserID":"1"},"adsConfig":"none"}}""", "data.adsConfig is a text, expected an object")]
     public void AnUnusableAnswerKeepsTheStoredValuesLogsOneLineAndTheGamePlaysOn(string body, string reason)
@@ -130,6 +128,50 @@ public class CheckInTests
         Assert.Equal(new[] { stored["/k_video_config"] }, second.Services.AdConfigs);
         Assert.True(ThridManager.checkInDone);
         second.AssertPlaying();
+    }
+
+    /// <summary>
+    /// One setting of "appConfig" the game cannot use, whether the game reads it (showBanner) or only keeps it: the
+    /// rest of the answer is stored as usual (the user record, the ad configuration, the other settings), that setting
+    /// keeps its default in the kept settings and the banner setting the game holds stays, and one warning names it.
+    /// </summary>
+    [Theory]
+    [InlineData("\"InterstitialAd_POP\":99999999999", "InterstitialAd_POP", "5", "data.appConfig.InterstitialAd_POP is a whole number out of range")]
+    [InlineData("\"InterstitialAd_POP\":-99999999999", "InterstitialAd_POP", "5", "data.appConfig.InterstitialAd_POP is a whole number out of range")]
+    [InlineData("\"Dial_Limit\":2.5", "Dial_Limit", "999", "data.appConfig.Dial_Limit is a number, expected a whole number")]
+    [InlineData("\"Gift_Limit\":1e400", "Gift_Limit", "99", "data.appConfig.Gift_Limit is a number, expected a whole number")]
+    [InlineData("\"FillGame\":[3,7]", "FillGame", "\"3#7\"", "data.appConfig.FillGame is an array, expected a text")]
+    [InlineData("\"ShowTry\":\"yes\"", "ShowTry", "false", "data.appConfig.ShowTry is a text, expected true or false")]
+    [InlineData("\"showBanner\":\"yes\"", "showBanner", "true", "data.appConfig.showBanner is a text, expected true or false")]
+    public void OneUnusableSettingFallsBackAloneAndTheRestOfTheAnswerIsStored(string member, string field, string fallback, string reason)
+    {
+        using var install = new Install();
+        var answer = Answer("1111", ads: """{"adkey":{"rewarded":"r0"}}""");
+        using var server = new LoopbackServer(_ => Reply.Json(answer));
+        using (var first = new GameLaunch(install, server.BaseAddress)) first.UntilCheckInSettled();
+
+        var banner = field == "showBanner" ? "" : "\"showBanner\":true,";
+        answer = """{"code":1,"data":{"appConfig":{""" + banner + "\"InterstitialAd_Limit\":12," + member + "},"
+            + """ "user_data":{"UserID":"1234","UserName":"Bea"},"adsConfig":{"adkey":{"rewarded":"r1"},"video":[1,2]}}}""";
+        using var game = new GameLaunch(install, server.BaseAddress);
+        game.UntilCheckInSettled();
+
+        var record = JsonDocument.Parse(game.Data.UserData).RootElement;
+        Assert.Equal(("1234", "Bea"), (record.GetProperty("UserID").GetString(), record.GetProperty("UserName").GetString()));
+        Assert.Equal("1111", game.Data.UserID);
+        Assert.Equal("""{"adkey":{"rewarded":"r1"},"video":[1,2]}""", game.Data.VideoConfig);
+        Assert.Equal(new[] { game.Data.VideoConfig }, game.Services.AdConfigs);
+        // The first answer turned the banner off; the second turns it on, unless its banner setting is the bad one.
+        Assert.Equal(field != "showBanner", game.Data.BannerShow);
+        var kept = JsonDocument.Parse(game.Data.GameData).RootElement;
+        Assert.Equal(12, kept.GetProperty("InterstitialAd_Limit").GetInt32());
+        Assert.Equal(fallback, kept.GetProperty(field).GetRawText());
+        Assert.Contains(member, game.Data.LastPlayInfo.Replace(" ", ""));
+        Assert.Empty(game.Warnings("Check-in answer ignored"));
+        var line = Assert.Single(game.Warnings("Check-in answer"));
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("r1", line);
+        game.AssertPlaying();
     }
 
     [Fact]
