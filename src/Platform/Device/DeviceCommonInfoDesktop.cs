@@ -44,13 +44,22 @@ public sealed class DeviceCommonInfoDesktop : IDeviceCommonInfo
     /// <summary>The game runs as its Android build, so the backend sees the platform it expects.</summary>
     public string Platform => "Android";
 
-    public string CountryCode
+    /// <summary>The country the system locale names; empty when it names none (LANG=C.UTF-8, a bare language).</summary>
+    public string CountryCode => CountryOf(CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// The two-letter country of a locale, or empty when the locale names no country: the invariant one (whose region
+    /// is the made-up "IV") and a language without a country (whose region would be a guess).
+    /// </summary>
+    public static string CountryOf(CultureInfo culture)
     {
-        get
+        if (culture.Name.Length == 0 || culture.IsNeutralCulture) return "";
+        try
         {
-            try { return RegionInfo.CurrentRegion.TwoLetterISORegionName; }
-            catch (ArgumentException) { return "US"; }
+            var region = new RegionInfo(culture.Name).TwoLetterISORegionName;
+            return region.Length == 2 && region != "IV" && region.All(char.IsAsciiLetterUpper) ? region : "";
         }
+        catch (ArgumentException) { return ""; }
     }
 
     public int TimeZone => (int)Math.Round(TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow).TotalHours);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quendar.Engine;
 using Quendar.Platform;
 
@@ -13,6 +14,19 @@ public class DeviceTests : IDisposable
     {
         _host.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("", "")] // the invariant locale (LANG=C.UTF-8), whose region is the made-up "IV"
+    [InlineData("en", "")]
+    [InlineData("zh-Hans", "")]
+    [InlineData("en-US", "US")]
+    [InlineData("de-DE", "DE")]
+    [InlineData("zh-Hans-CN", "CN")]
+    [InlineData("pt-BR", "BR")]
+    public void TheCountryIsTheOneTheLocaleNamesAndNoneWhenItNamesNone(string locale, string country)
+    {
+        Assert.Equal(country, DeviceCommonInfoDesktop.CountryOf(CultureInfo.GetCultureInfo(locale)));
     }
 
     [Fact]

@@ -13,7 +13,10 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _stderr = new();
     private readonly List<string> _expected = new();
 
-    public GameProcess(string dataDir, params string[] extraArgs)
+    public GameProcess(string dataDir, params string[] extraArgs) : this(dataDir, new Dictionary<string, string>(), extraArgs) { }
+
+    /// <param name="environment">Variables set for the game on top of the tests' own (a locale, for example).</param>
+    public GameProcess(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] extraArgs)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Quendar.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -25,6 +28,7 @@ internal sealed class GameProcess : IDisposable
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in NoBackend.WithBackend(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs))) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         _process = Process.Start(psi)!;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginErrorReadLine();
