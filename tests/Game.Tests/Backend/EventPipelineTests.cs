@@ -126,6 +126,8 @@ public class EventPipelineTests
         Assert.Equal(("dev-9", "gaid-9", "quendar_balloons"), (headers.Header("uid"), headers.Header("fid"), headers.Header("Client-Name")));
         Assert.StartsWith("application/json", headers.Header("Content-Type"));
         Assert.Null(headers.Header("Platform"));
+        string[] sent = ["Content-Type", "uid", "fid", "version", "Client-Name"];
+        Assert.Equal(sent, headers.Headers.Select(h => h.Key).Where(k => sent.Contains(k, StringComparer.OrdinalIgnoreCase)));
     }
 
     [Fact]

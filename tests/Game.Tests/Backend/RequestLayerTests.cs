@@ -90,6 +90,9 @@ public class RequestLayerTests
             Assert.Equal(AppVersion.Current, r.Header("version"));
             Assert.Equal("quendar_test", r.Header("Client-Name"));
             Assert.Equal("Android", r.Header("Platform"));
+            // On the wire in the map's order, Content-Type first.
+            Assert.Equal(new[] { "Content-Type", "uid", "fid", "version", "Client-Name", "Platform" },
+                r.Headers.Select(h => h.Key).Where(k => net.Manager.Headers.Any(m => string.Equals(m.Key, k, StringComparison.OrdinalIgnoreCase))));
         }
     }
 

@@ -108,11 +108,14 @@ internal sealed class TaggedRequests
 
     private void ApplyHeaders(HttpRequestMessage message)
     {
+        // The HTTP stack writes the request's own headers first and the body's after them. With a body, the whole map
+        // goes on the body's headers (they take any name), so the wire carries it in the map's order, Content-Type
+        // first. A GET has no body and so no Content-Type.
+        var content = message.Content;
         foreach (var (name, value) in Headers)
         {
-            // Content headers belong to the body; a GET has none, so its Content-Type is left out.
-            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
-            message.Content?.Headers.TryAddWithoutValidation(name, value);
+            if (content != null && content.Headers.TryAddWithoutValidation(name, value)) continue;
+            message.Headers.TryAddWithoutValidation(name, value);
         }
     }
 
