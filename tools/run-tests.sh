@@ -26,7 +26,9 @@ log=$(mktemp)
 results=$(mktemp -d)
 run=(dotnet test Quendar.sln -c Release --logger "console;verbosity=normal" --logger trx --results-directory "$results")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" 2>&1 | tee "$log"
+  # -noreset: by default the X server resets when its last client leaves, and a window test that opens its window
+  # just after the previous one closed finds no display to connect to.
+  xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${run[@]}" 2>&1 | tee "$log"
 else
   "${run[@]}" 2>&1 | tee "$log"
 fi
