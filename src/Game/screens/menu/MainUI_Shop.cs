@@ -132,6 +132,8 @@ public sealed class MainUI_Shop
     private void FillRemoveAd(Node card, ShopModel offer)
     {
         DialogParts.SetText(DialogParts.TextAt(card, "Text"), "REMOVE ADS");
+        // What the purchase does, in the offer's own words: the game shows no ad the player did not ask for.
+        DialogParts.SetText(DialogParts.TextAt(card, "TxtDesc"), offer.PackDes);
         var buy = card.Find("BtnBuy");
         var got = card.Find("ImgGot");
         if (!UserData.bRemovedAd)
