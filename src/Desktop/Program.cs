@@ -44,7 +44,8 @@ public static class Program
             }
             catch (InvalidOperationException e)
             {
-                Log.Error(e, "The game stopped");
+                // The terminal says why in one line (no display, no OpenGL); the run file keeps the stack trace.
+                Log.RunFileOnly(LogLevel.Error, $"The game stopped: {e}");
                 Console.Error.WriteLine($"quendar: {e.Message}");
                 return ExitFailure;
             }

@@ -78,7 +78,7 @@ public sealed class MainUI_Shop
     public void OnBuyResult(ShopModel? model)
     {
         if (model == null) return;
-        Log.Info("GooglePay：Purchase Callback Here!");
+        GameDebugger.LogSdk("GooglePay：Purchase Callback Here!");
         if (model.Type == ShopModel.RemoveAdType && m_Content?.Find(model.ID.ToString(CultureInfo.InvariantCulture)) is { } card)
             FillRemoveAd(card, model);
     }
