@@ -27,7 +27,7 @@ public sealed class MainUI_Setting
         var mid = trans.Find("ImgMid");
         ToggleSound = mid?.Find("BtnSound")?.GetOrAddComponent<ToggleButton>();
         ToggleVibrate = mid?.Find("BtnVibrate")?.GetOrAddComponent<ToggleButton>();
-        if (mid != null) DialogParts.Bind(mid, "ButContact", () => AudioManager.Instance.Play("Game_Click"));
+        if (mid != null) DialogParts.Bind(mid, "ButContact", OnContactClick);
         ButEnglish = mid?.Find("Language/ButEnglish");
         ButChinese = mid?.Find("Language/ButChinese");
         if (mid != null)
@@ -59,6 +59,31 @@ public sealed class MainUI_Setting
         var audio = AudioManager.Instance;
         audio.SwitchVarbrite();
         audio.PhoneVibrate(VibrateMilliseconds);
+    }
+
+    /// <summary>
+    /// "Contact us": a new mail to the support address of the configuration in the player's mail program; where no
+    /// mail program opens, the address shows in a tip so the player can write to it.
+    /// </summary>
+    public void OnContactClick()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        string address = vesqua.AppConfig.SupportEmail;
+        if (!Quendar.Platform.DesktopMailClient.IsMailAddress(address))
+        {
+            GameDebugger.LogOut($"The support address '{StoredValues.Escaped(address)}' in {vesqua.AppConfig.AssetPath} is not a mail address; nothing to open.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
+            return;
+        }
+        var mail = GameSeams.Current.Mail;
+        var engine = EngineContext.Current;
+        void ShowAddress() => TipDialog.ShowView("Write to us: " + address);
+        if (mail != null && mail.Compose(address, () => engine.MainThread.Post(ShowAddress)))
+        {
+            GameDebugger.LogOut("Contact us: a new mail to " + address + " in the mail program");
+            return;
+        }
+        GameDebugger.LogOut("Contact us: no mail program here; the address shows in a tip");
+        ShowAddress();
     }
 
     /// <summary>Stores the language the player tapped and lights its side.</summary>
