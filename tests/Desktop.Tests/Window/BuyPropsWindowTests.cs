@@ -16,7 +16,7 @@ public class BuyPropsWindowTests
         GameStatics.ResetAll();
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, FixedStep = 1f / 60f, Audio = false, TargetFps = 0 });
+            using var host = new WindowHost(new WindowHostOptions { Width = 540, Height = 960, FixedStep = 1f / 60f, Audio = false, TargetFps = 0, Engine = new EngineOptions { Settings = new MemorySettingsStore() } });
             GameBoot.Start(host.Context);
             host.Step(150);
             BuyProps.ShowView(ItemConfig.Item_LightningID);
