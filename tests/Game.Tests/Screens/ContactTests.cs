@@ -41,6 +41,13 @@ public class ContactTests
         TapContact(d);
         Assert.Equal(new[] { Support }, mail.Composed);
         Assert.Null(d.Tip);
+        // A quick second tap opens no second message; a later one does.
+        var contact = MainUIPanel.Existing!.m_SettingPage!.m_Trans.Find("ImgMid/ButContact")!;
+        d.Tap(contact);
+        Assert.Single(mail.Composed);
+        d.Host.RunFor(MainUI_Setting.ContactRepeatSeconds);
+        d.Tap(contact);
+        Assert.Equal(2, mail.Composed.Count);
     }
 
     public static readonly TheoryData<string, bool, bool> NoMailProgram = new()

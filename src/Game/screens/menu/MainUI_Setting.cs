@@ -20,6 +20,11 @@ public sealed class MainUI_Setting
     private readonly Action<bool> m_SoundHandler;
     private readonly Action<bool> m_VibrateHandler;
     private bool m_bSubscribed;
+    // When "Contact us" last opened the mail program: a quick second tap opens no second message.
+    private float m_fContactTime = float.NegativeInfinity;
+
+    /// <summary>Seconds after opening the mail program in which another tap of "Contact us" is let go.</summary>
+    public const float ContactRepeatSeconds = 2f;
 
     public MainUI_Setting(Node trans)
     {
@@ -76,9 +81,12 @@ public sealed class MainUI_Setting
         }
         var mail = GameSeams.Current.Mail;
         var engine = EngineContext.Current;
+        float now = engine.Time.UnscaledTime;
+        if (mail != null && now - m_fContactTime < ContactRepeatSeconds) return;
         void ShowAddress() => TipDialog.ShowView("Write to us: " + address);
         if (mail != null && mail.Compose(address, () => engine.MainThread.Post(ShowAddress)))
         {
+            m_fContactTime = now;
             GameDebugger.LogOut("Contact us: a new mail to " + address + " in the mail program");
             return;
         }
