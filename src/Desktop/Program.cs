@@ -44,7 +44,8 @@ public static class Program
             }
             catch (InvalidOperationException e)
             {
-                Log.Error(e, "The game stopped");
+                // The terminal says why in one line (no display, no OpenGL); the run file keeps the stack trace.
+                Log.RunFileOnly(LogLevel.Error, $"The game stopped: {e}");
                 Console.Error.WriteLine($"quendar: {e.Message}");
                 return ExitFailure;
             }
@@ -86,7 +87,9 @@ public static class Program
             default:
                 if (o.Backend != null) vesqua.BackendAddress.Override(o.Backend);
                 // A scripted run starts where a script says; a player's run goes straight into play.
-                Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null);
+                // In a window "Contact us" opens the desktop's mail program; headless there is none to open.
+                var seams = new Quendar.Game.GameSeams { Mail = renderer != null ? new Quendar.Platform.DesktopMailClient() : null };
+                Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null, seams: seams);
                 if (o.QuitAtMenu) QuitAtMenu(context);
                 break;
         }

@@ -19,6 +19,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly ShaderLibrary _shaders;
     private readonly List<Camera> _cameras = new(8);
+    // The cameras in drawing order: where each comes in the interface, and its place in depth order.
+    private readonly List<(int Cut, int Camera)> _order = new(8);
     private readonly EdgeSmoothing _smoothing = new();
     private bool? _smoothingChosen;
     private readonly List<MeshRenderer> _meshes = new(256);
@@ -106,26 +108,50 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var cameras = _cameras;
         Camera.GetAllCameras(cameras);
         // The interface goes on right after the last screen camera that draws the UI layer; cameras above that one
-        // (the tray's) draw over it. Without such a camera it goes on top of everything.
+        // (the tray's, the tutorial's spotlight) draw over it. Without such a camera it goes on top of everything.
         int uiAfter = cameras.Count - 1;
         for (int i = cameras.Count - 1; i >= 0; i--)
         {
             var c = cameras[i];
             if (c.TargetTexture == null && (c.CullingMask & (1 << Layers.UI)) != 0) { uiAfter = i; break; }
         }
-        if (cameras.Count == 0) PaintUi(context);
+        if (cameras.Count == 0) PaintUi(context, 0, int.MaxValue, true);
         SmoothedEdges = cameras.Count > 0 && Viewport.Width > 1 && WantsSmoothing();
         if (SmoothedEdges) _smoothing.Begin(Viewport.Width, Viewport.Height);
+
+        // The order the cameras draw in: up to the interface's own by depth; those after it by the interface node each
+        // sits above (a camera over the battle page comes before one over the tutorial's panel), then by depth. Each
+        // of those gets the interface painted up to its node first, so the dialogs above that node cover what it draws.
+        var root = context.Ui.Root;
+        int tops = root?.ChildCount ?? 0;
+        _order.Clear();
+        for (int i = 0; i <= uiAfter && i < cameras.Count; i++) _order.Add((int.MinValue, i));
+        int late = _order.Count;
+        for (int i = uiAfter + 1; i < cameras.Count; i++) _order.Add((UiCut(cameras[i], root, tops), i));
+        if (_order.Count - late > 1) _order.Sort(late, _order.Count - late, CutOrder.Instance);
+
         // From the last camera back: does a camera drawn later keep this one's depth (it clears none)?
         int keepsDepthFrom = int.MaxValue;
-        for (int i = cameras.Count - 1; i >= 0; i--)
-            if (cameras[i].IsActiveAndEnabled && cameras[i].ClearFlags == CameraClearFlags.Nothing) { keepsDepthFrom = i; break; }
-        for (int i = 0; i < cameras.Count; i++)
+        for (int k = _order.Count - 1; k >= 0; k--)
         {
+            var c = cameras[_order[k].Camera];
+            if (c.IsActiveAndEnabled && c.ClearFlags == CameraClearFlags.Nothing) { keepsDepthFrom = k; break; }
+        }
+        int painted = 0;
+        bool uiStarted = false;
+        for (int k = 0; k < _order.Count; k++)
+        {
+            var (cut, i) = _order[k];
             var cam = cameras[i];
+            if (k >= late && cam.IsActiveAndEnabled && cut > painted)
+            {
+                PaintUi(context, painted, cut, cut >= tops);
+                painted = cut;
+                uiStarted = true;
+            }
             if (cam.IsActiveAndEnabled)
             {
-                _depthKeptLater = keepsDepthFrom > i && keepsDepthFrom != int.MaxValue;
+                _depthKeptLater = keepsDepthFrom > k && keepsDepthFrom != int.MaxValue;
                 RenderCamera(cam);
                 Stats.Cameras++;
             }
@@ -133,9 +159,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 // What was kept back so far was for the anti-aliasing target, not the window.
                 if (SmoothedEdges) { _smoothing.End(Viewport); _depthClearOwed = false; }
-                PaintUi(context);
             }
         }
+        if (cameras.Count > 0 && (!uiStarted || painted < tops)) PaintUi(context, painted, int.MaxValue, true);
+    }
+
+    /// <summary>
+    /// Where a camera after the interface's own comes in it: the number of the UI root's children painted before it
+    /// (all of them for a camera above the whole interface, none for one that draws into a texture).
+    /// </summary>
+    private static int UiCut(Camera cam, Node? root, int tops)
+    {
+        if (cam.TargetTexture != null) return 0;
+        if (cam.DrawsAboveUi is not { } above || root == null) return tops;
+        for (var n = above; n != null; n = n.Parent)
+            if (n.Parent == root) return n.GetSiblingIndex() + 1;
+        return tops;
+    }
+
+    private sealed class CutOrder : IComparer<(int Cut, int Camera)>
+    {
+        public static readonly CutOrder Instance = new();
+        public int Compare((int Cut, int Camera) a, (int Cut, int Camera) b) =>
+            a.Cut != b.Cut ? a.Cut.CompareTo(b.Cut) : a.Camera.CompareTo(b.Camera);
     }
 
     // ------------------------------------------------------------------ bars
@@ -838,9 +884,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // ------------------------------------------------------------------ interface
 
-    private void PaintUi(EngineContext context)
+    private void PaintUi(EngineContext context, int firstTop, int endTop, bool lastPart)
     {
         if (UiPainters.Count == 0) return;
+        _ui.FirstTop = firstTop;
+        _ui.EndTop = endTop;
+        _ui.IsLastPart = lastPart;
         var vp = Viewport;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vp.X, Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom, vp.Width, vp.Height);

@@ -16,6 +16,19 @@ public sealed class UiPaintContext
     internal UiPaintContext(RaylibRenderer renderer) => _renderer = renderer;
 
     public EngineContext Engine { get; internal set; } = null!;
+
+    /// <summary>
+    /// The part of the interface to paint now: the UI root's children from <see cref="FirstTop"/> up to, not
+    /// including, <see cref="EndTop"/> (the root's own graphics with the first part). The interface comes in parts when
+    /// a camera draws between two of its top nodes (see <see cref="Camera.DrawsAboveUi"/>); otherwise all at once.
+    /// </summary>
+    public int FirstTop { get; internal set; }
+
+    /// <inheritdoc cref="FirstTop"/>
+    public int EndTop { get; internal set; } = int.MaxValue;
+
+    /// <summary>True for the last part of the frame's interface: what paints once over everything paints now.</summary>
+    public bool IsLastPart { get; internal set; } = true;
     /// <summary>Viewport width in pixels.</summary>
     public int Width { get; internal set; }
     /// <summary>Viewport height in pixels.</summary>

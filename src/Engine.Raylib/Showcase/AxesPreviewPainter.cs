@@ -8,6 +8,7 @@ public sealed class AxesPreviewPainter : IUiPainter
 {
     public void Paint(UiPaintContext ui)
     {
+        if (!ui.IsLastPart) return;
         var target = Camera.AllCameras().FirstOrDefault(c => c.TargetTexture != null)?.TargetTexture;
         if (target == null) return;
         var tex = ui.GetTexture(target);

@@ -36,7 +36,7 @@ public sealed class UiCanvasPainter : IUiPainter
         if (root == null) return;
         system.Refresh();
         float k = system.ScaleFactor;
-        _list.Build(root, k);
+        _list.Build(root, k, ui.FirstTop, ui.EndTop);
         if (_list.Commands.Count == 0) { EndFrame(); return; }
 
         Rlgl.DrawRenderBatchActive();

@@ -13,15 +13,19 @@ public sealed class UiDrawList
 
     public IReadOnlyList<UiDrawCommand> Commands => _commands;
 
-    /// <summary>Collects the commands for the canvas under <paramref name="root"/> at <paramref name="scaleFactor"/> screen pixels per canvas unit.</summary>
-    public void Build(Node? root, float scaleFactor)
+    /// <summary>
+    /// Collects the commands for the canvas under <paramref name="root"/> at <paramref name="scaleFactor"/> screen pixels
+    /// per canvas unit; with a range, only the root's children from <paramref name="firstTop"/> up to, not including,
+    /// <paramref name="endTop"/> (and the root's own graphics when the range starts at the first child).
+    /// </summary>
+    public void Build(Node? root, float scaleFactor, int firstTop = 0, int endTop = int.MaxValue)
     {
         _commands.Clear();
         if (root == null || !root.ActiveInHierarchy) return;
-        Visit(root, null, scaleFactor);
+        Visit(root, null, scaleFactor, Math.Max(0, firstTop), endTop);
     }
 
-    private void Visit(Node node, RectF? clip, float k)
+    private void Visit(Node node, RectF? clip, float k, int firstChild = 0, int endChild = int.MaxValue)
     {
         var comps = node.Components;
         RectMask2D? mask = null;
@@ -33,6 +37,7 @@ public sealed class UiDrawList
                 if (m.Enabled && m.IsAlive) mask = m;
                 continue;
             }
+            if (firstChild > 0) continue;
             if (c is not Graphic g || !g.Enabled || !g.IsAlive || node.Rect is not { } rect) continue;
             var color = g.DrawColor;
             if (!(color.A > 0f)) continue;
@@ -58,7 +63,7 @@ public sealed class UiDrawList
             _commands.Add(new UiDrawCommand(UiDrawCommandKind.PushClip, null, default, r, cut));
             pushed = true;
         }
-        for (int i = 0; i < node.ChildCount; i++)
+        for (int i = firstChild, end = Math.Min(endChild, node.ChildCount); i < end; i++)
         {
             var child = node.GetChild(i);
             if (child.ActiveSelf && child.IsAlive) Visit(child, inner, k);

@@ -20,7 +20,12 @@ public sealed class UiParticlePainter : IUiPainter
         var root = ui.Engine.Ui.Root;
         if (root == null) return;
         _systems.Clear();
-        Collect(root);
+        // Only the part of the interface being painted: an effect of a page stays under the dialogs over that page.
+        if (root.ActiveInHierarchy)
+        {
+            if (ui.FirstTop == 0) CollectOwn(root);
+            for (int i = Math.Max(0, ui.FirstTop), end = Math.Min(ui.EndTop, root.ChildCount); i < end; i++) Collect(root.GetChild(i));
+        }
         if (_systems.Count == 0) return;
         _systems.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         float k = ui.Engine.Ui.ScaleFactor;
@@ -34,11 +39,16 @@ public sealed class UiParticlePainter : IUiPainter
     private void Collect(Node node)
     {
         if (!node.ActiveInHierarchy) return;
+        CollectOwn(node);
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
+    }
+
+    private void CollectOwn(Node node)
+    {
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ParticleSystem ps && node.Layer == Layers.UI && ps.Enabled && Component.Exists(ps) && ps.ParticleCount > 0)
                 _systems.Add(ps);
-        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
     }
 
     private void Draw(UiPaintContext ui, ParticleSystem ps, float k)

@@ -49,6 +49,12 @@ public static class Log
     /// <summary>A detail line: it goes to the run file and to captures, but not to the console a player watches.</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
+    /// <summary>
+    /// A line at its own level that goes to the run file and to captures only, never to the console: the texts of the
+    /// phone SDKs' stand-ins, or the stack trace behind an error the console already says in one line.
+    /// </summary>
+    public static void RunFileOnly(LogLevel level, string message) => Write(level, message, console: false);
+
     /// <summary>Logs an error line with the message (if any) followed by the exception and its stack trace.</summary>
     public static void Error(Exception exception, string? message = null)
     {
@@ -151,7 +157,7 @@ public static class Log
         }
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool console = true)
     {
         message ??= "";
         var line = Format(DateTime.Now, level, message);
@@ -161,7 +167,7 @@ public static class Log
             {
                 if (capture.Only is not { } only || only == level) capture.Add(new LogEntry(level, message));
             }
-            if (level != LogLevel.Debug) TryWriteLine(_console, line);
+            if (console && level != LogLevel.Debug) TryWriteLine(_console, line);
             TryWriteLine(_runFile, line);
         }
     }

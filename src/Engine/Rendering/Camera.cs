@@ -24,6 +24,14 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// For a screen camera drawn after the interface: the top node of the interface (a child of the UI root) it draws
+    /// just above. The interface's nodes up to that one are painted before the camera, the later ones (dialogs and
+    /// pages over it) after it, so what the camera draws never covers them. Null draws over the whole interface.
+    /// Cameras after the interface draw in the order of the nodes they sit above.
+    /// </summary>
+    public Node? DrawsAboveUi { get; set; }
+
     /// <summary>The running engine's main camera: the enabled one tagged "MainCamera", else the enabled screen camera of lowest depth.</summary>
     public static Camera? Main => EngineContext.CurrentOrNull?.Cameras.Main;
 

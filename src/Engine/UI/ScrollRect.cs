@@ -7,7 +7,9 @@ namespace Quendar.Engine;
 /// moves <see cref="Content"/> inside <see cref="Viewport"/>. At the content's ends it stops, springs back or
 /// moves on, by <see cref="MovementType"/>; released, it coasts and slows by <see cref="DecelerationRate"/> per second.
 /// <see cref="NormalizedPosition"/> is (0,0) with the content's lower-left corner at the view's, (1,1) at the upper-right.
-/// Linked scrollbars follow the content and move it.
+/// Linked scrollbars follow the content and move it. A press holds the content still (coasting and spring-back wait
+/// for the release), so a tap lands on what the player sees; a drag mostly across the one way a view scrolls is
+/// handed to the drag handler around it (a list on a page strip leaves the sideways drags to the strip).
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -19,6 +21,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Vector2 _pointerStart, _contentStart;
     private Vector2 _prevPosition, _prevViewMin, _prevViewMax, _prevContentMin, _prevContentMax;
     private bool _hasPrev;
+    // The press that holds the content still, while it lasts.
+    private PointerEventData? _held;
 
     public ScrollRect()
     {
@@ -110,11 +114,16 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     // ---------------------------------------------------------------- pointer
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        Velocity = Vector2.Zero;
+        _held = eventData;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !Component.Exists(Content) || ViewRect == null) return;
+        if (HandOver(eventData)) return;
         UpdateBounds();
         _pointerStart = LocalCursor(eventData.Position);
         _contentStart = Content!.AnchoredPosition;
@@ -139,6 +148,26 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
+
+    /// <summary>
+    /// Gives a drag that runs mostly across this view's only direction to the nearest drag handler above it, which
+    /// takes the drag from here on; false when the drag is this view's own (or nothing above takes drags).
+    /// </summary>
+    private bool HandOver(PointerEventData eventData)
+    {
+        if (Horizontal == Vertical) return false;
+        var d = eventData.Position - eventData.PressPosition;
+        bool across = Vertical ? MathF.Abs(d.X) > MathF.Abs(d.Y) : MathF.Abs(d.Y) > MathF.Abs(d.X);
+        if (!across) return false;
+        Node? outer = null;
+        for (var n = Node.Parent; n != null && outer == null; n = n.Parent)
+            if (EventDispatch.HasHandler<IDragHandler>(n) || EventDispatch.HasHandler<IBeginDragHandler>(n)) outer = n;
+        if (outer == null) return false;
+        eventData.PointerDrag = outer;
+        EventDispatch.Execute<IInitializePotentialDragHandler>(outer, eventData, static (h, e) => h.OnInitializePotentialDrag(e));
+        EventDispatch.Execute<IBeginDragHandler>(outer, eventData, static (h, e) => h.OnBeginDrag(e));
+        return true;
+    }
 
     public void OnScroll(PointerEventData eventData)
     {
@@ -165,6 +194,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     protected internal override void OnDisable()
     {
         IsDragging = false;
+        _held = null;
         Velocity = Vector2.Zero;
     }
 
@@ -176,7 +206,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         UpdateBounds();
         float dt = EngineContext.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f;
         var offset = CalculateOffset(Vector2.Zero);
-        if (!IsDragging && dt > 0f && (offset != Vector2.Zero || Velocity != Vector2.Zero))
+        if (_held != null && (IsDragging || !ReferenceEquals(EngineContext.CurrentOrNull?.Ui.CurrentPointer, _held))) _held = null;
+        if (!IsDragging && _held == null && dt > 0f && (offset != Vector2.Zero || Velocity != Vector2.Zero))
         {
             var position = Content!.AnchoredPosition;
             var velocity = Velocity;

@@ -30,7 +30,11 @@ public sealed class NetLinkManager : Behaviour
 
     private static void OnCheckInFailed(NetworkError error)
     {
-        Log.Warning($"Check-in failed ({error}); playing on with the stored settings");
+        // No answer at all (nothing listens there: a desktop without the development server) is offline play, which
+        // the game expects; an answer that failed, or one that never came in time, is worth a warning.
+        if (error.state == ErrorState.Error && error.code == 0)
+            Log.Info($"The game plays offline: the backend does not answer ({error.message}); it keeps its stored settings and checks in again at the next launch");
+        else Log.Warning($"Check-in failed ({error}); playing on with the stored settings");
         LoadAdConfig();
     }
 

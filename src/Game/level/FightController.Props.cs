@@ -35,7 +35,7 @@ public sealed partial class FightController
     /// <summary>Applies one pre-game prop; returns the seconds to wait before the next.</summary>
     public float PropEffect(int propId)
     {
-        GameDebugger.LogOut("PropEffect: " + propId.ToString(CultureInfo.InvariantCulture));
+        GameDebugger.LogSdk("PropEffect: " + propId.ToString(CultureInfo.InvariantCulture));
         AudioManager.Instance.Play("Prop_Use");
         switch (propId)
         {

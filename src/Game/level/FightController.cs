@@ -169,7 +169,7 @@ public sealed partial class FightController : Behaviour
         int free = props.UnlockProps(m_nLevelID, 2);
         if (free > 0)
         {
-            GameDebugger.LogOut(string.Format(CultureInfo.InvariantCulture, "unlock prop: {0}", free));
+            GameDebugger.LogSdk(string.Format(CultureInfo.InvariantCulture, "unlock prop: {0}", free));
             UseProps.Add(new UsePropInfo(free, false));
         }
         foreach (var id in props.SelectProps)
@@ -257,19 +257,19 @@ public sealed partial class FightController : Behaviour
                 RegisterComboTimer(false);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_PAUSE:
-                GameDebugger.LogOut("Game Paused ！！！");
+                GameDebugger.LogSdk("Game Paused ！！！");
                 RegiterTimer(false);
                 RegisterComboTimer(false);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_GOING:
-                GameDebugger.LogOut("Game Started ！！！");
+                GameDebugger.LogSdk("Game Started ！！！");
                 // The tutorial first: while it guides, not even the countdown's first tick (which comes at once) counts.
                 if (!bFromPause) Guide?.StartGuide(m_nLevelID, 1);
                 RegiterTimer(true);
                 if (m_nLeftComboTime > 0f) RegisterComboTimer(true);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_BLOON:
-                GameDebugger.LogOut("Game Finish：No More Bloon ！！！");
+                GameDebugger.LogSdk("Game Finish：No More Bloon ！！！");
                 RegiterTimer(false);
                 // Nothing is left to tap but the tray: this loss ends like the full tray's, with its lose dialog,
                 // so the player is never left on a level that neither plays nor ends.
@@ -277,19 +277,19 @@ public sealed partial class FightController : Behaviour
                 Reports?.LevelFailed(LevelText);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_SPACE:
-                GameDebugger.LogOut("Game Failed：No More Space ！！！");
+                GameDebugger.LogSdk("Game Failed：No More Space ！！！");
                 RegiterTimer(false);
                 GameFailAnima();
                 Reports?.LevelFailed(LevelText);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME:
-                GameDebugger.LogOut("Game Failed：No More Time ！！！");
+                GameDebugger.LogSdk("Game Failed：No More Time ！！！");
                 RegiterTimer(false);
                 BattleUIPanel.Instance.ShowGameLose(1);
                 Reports?.LevelFailed(LevelText);
                 break;
             case ENUM_GAME_STATUS.EM_GAME_WINNING:
-                GameDebugger.LogOut("Game Wined ！！！");
+                GameDebugger.LogSdk("Game Wined ！！！");
                 // A level played again from further back must not lower the progress.
                 if (m_nLevelID > UserData.m_nPassedLevel) UserData.SavePassedLevel(m_nLevelID);
                 AudioManager.Instance.Play("Game_Win");

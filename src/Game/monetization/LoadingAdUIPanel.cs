@@ -6,9 +6,10 @@ namespace Quendar.Game;
 
 /// <summary>
 /// The panel every rewarded request goes through. A ready ad shows at once; otherwise the panel counts down
-/// 0.02 a frame from 5 (251 frames) and shows the first ad that becomes ready ("AddBall"); when the count runs out it
+/// 0.02 a step from 5 (251 steps) and shows the first ad that becomes ready ("AddBall"); when the count runs out it
 /// offers "no video" with a close button, and neither callback runs. The success callback runs once the ad's reward
-/// is earned.
+/// is earned. The steps come from a clock of real time, one every 1/60 s, not one a frame: the wait is the same
+/// 4.2 s on a 144 Hz display as on a 60 Hz one (a frame a step would leave 1.7 s there, less than the ad's fill).
 /// </summary>
 public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
 {
@@ -26,8 +27,13 @@ public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
     public Node? m_WaittingArea;
     public Node? m_NoAdArea;
 
+    /// <summary>Seconds of real time one countdown step stands for.</summary>
+    public const float StepSeconds = 1f / 60f;
+
     private readonly Action _countingDown;
     private bool _counting;
+    // Real time not yet counted as a step (double, so that 1/60 s frames make exactly one step each).
+    private double _unstepped;
     private int _shows;
 
     static LoadingAdUIPanel() => GameStatics.Register(() => s_instance = null);
@@ -79,6 +85,7 @@ public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
             return;
         }
         m_fTime = m_fRebornWaitTime;
+        _unstepped = 0;
         Draw();
         _counting = true;
         UIManager.Instance?.AddPanelAction(_countingDown, true);
@@ -89,8 +96,16 @@ public sealed class LoadingAdUIPanel : ItemBase, IRewardedAds
 
     private void CountingDown()
     {
-        m_fTime -= m_fGap;
-        Draw();
+        _unstepped += Time.unscaledDeltaTime;
+        bool stepped = false;
+        while (_unstepped >= StepSeconds - 1e-6)
+        {
+            _unstepped -= StepSeconds;
+            m_fTime -= m_fGap;
+            stepped = true;
+            if (m_fTime <= 0f) break;
+        }
+        if (stepped) Draw();
         if (m_fTime <= 0f)
         {
             StopCounting();

@@ -4,7 +4,7 @@ using Quendar.Engine;
 namespace Quendar.Game;
 
 /// <summary>
-/// Sells one prop for coins in up to four quantities. Opened from a prop the player has none of; a running level
+/// Sells one prop for coins in up to four quantities (a row the prop has no offer for is hidden). Opened from a prop the player has none of; a running level
 /// pauses while it is open and resumes when it closes. Parts: "Frame/Coin/TxtUserCoin", "Frame/TxtDesc", the offer
 /// rows under "Frame/Rows" (each with "ImageIcon", "TextNum" and the button "BtnBuy" with "TextPrice"),
 /// "Frame/BtnClose".
@@ -82,8 +82,10 @@ public sealed class BuyProps : DialogBase
     private void SetUpView()
     {
         RefreshCoin();
-        if (!ModelManager.BuyPropsDict.TryGetValue(m_PropId, out var record)) return;
-        var offers = Offers(record);
+        var offers = ModelManager.BuyPropsDict.TryGetValue(m_PropId, out var record) ? Offers(record) : new List<Prop_Price>();
+        // A row without an offer is hidden: the layout's own "x1" and "0" would sell nothing.
+        for (int i = 0; i < PriceItems.Length; i++) PriceItems[i].SetActive(i < offers.Count);
+        if (record == null) return;
         DialogParts.SetText(TxtDesc, record.Prop_Desc);
         var icon = SpritesTool.GetSpriteByName(string.Format(CultureInfo.InvariantCulture, "Items_{0}", m_PropId), "ImgAtlas", true);
         for (int i = 0; i < PriceItems.Length && i < offers.Count; i++)

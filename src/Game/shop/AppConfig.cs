@@ -17,6 +17,8 @@ public sealed class AppConfigModel
     public string ApplovinId = "";
     public string RewardId = "";
     public string InterstitalId = "";
+    /// <summary>Where "Contact us" writes to.</summary>
+    public string SupportEmail = "";
 }
 
 /// <summary>Reads the service ids; the asset is loaded on the first read of a run.</summary>
@@ -54,6 +56,7 @@ public static class AppConfig
     public static string ApplovinId => Model.ApplovinId;
     public static string RewardId => Model.RewardId;
     public static string InterstitalId => Model.InterstitalId;
+    public static string SupportEmail => Model.SupportEmail;
 }
 
 /// <summary>Debug switches of a build; nothing reads them.</summary>

@@ -45,7 +45,7 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
         var builder = new ConfigurationBuilder();
         foreach (var offer in ModelManager.m_mapShopItemDict.Values)
             builder.AddProduct(offer.GoogleItemId, ProductType.Consumable, "US$ " + offer.Price, Title(offer));
-        Log.Info("GooglePay：Start To Initialize");
+        GameDebugger.LogSdk("GooglePay：Start To Initialize");
         Store.Initialize(this, builder);
     }
 
@@ -89,7 +89,7 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
         var product = m_StoreController!.products.WithID(productId);
         if (product != null && product.availableToPurchase)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "GooglePay：Purchasing product asychronously: '{0}'", product.definition.id));
+            GameDebugger.LogSdk(string.Format(CultureInfo.InvariantCulture, "GooglePay：Purchasing product asychronously: '{0}'", product.definition.id));
             m_StoreController.InitiatePurchase(product);
         }
         else
@@ -107,14 +107,14 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
             Log.Warning("GooglePay：RestorePurchases FAIL. Not initialized.");
             return;
         }
-        Log.Info("GooglePay：RestorePurchases started ...");
+        GameDebugger.LogSdk("GooglePay：RestorePurchases started ...");
         m_StoreExtensionProvider!.RestoreTransactions(result =>
-            Log.Info("GooglePay：RestorePurchases continuing: " + result + ". If no further messages, no purchases available to restore."));
+            GameDebugger.LogSdk("GooglePay：RestorePurchases continuing: " + result + ". If no further messages, no purchases available to restore."));
     }
 
     public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
     {
-        Log.Info("GooglePay：OnInitialized: Success");
+        GameDebugger.LogSdk("GooglePay：OnInitialized: Success");
         m_bInitCompleted = true;
         m_StoreController = controller;
         m_StoreExtensionProvider = extensions;
@@ -147,19 +147,19 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
         var transaction = e.purchasedProduct.transactionID;
         if (!string.IsNullOrEmpty(transaction) && GrantedTransactions.Contains(transaction))
         {
-            Log.Info($"GooglePay：Purchase {transaction} of '{e.purchasedProduct.definition.id}' was granted before; not granted again");
+            GameDebugger.LogSdk($"GooglePay：Purchase {transaction} of '{e.purchasedProduct.definition.id}' was granted before; not granted again");
             return PurchaseProcessingResult.Complete;
         }
         {
             var productId = e.purchasedProduct.definition.id;
-            Log.Info("GooglePay：Purchase OK: " + productId);
+            GameDebugger.LogSdk("GooglePay：Purchase OK: " + productId);
             var model = m_ShopModel;
             if (model == null || model.GoogleItemId != productId)
             {
                 // Paid with no request waiting for it (an earlier run, or a request replaced meanwhile): the
                 // offer is found by its product id and granted once, as the store hands each purchase over once.
                 model = ModelManager.GetShopModelByProductID(productId);
-                Log.Info(model != null
+                GameDebugger.LogSdk(model != null
                     ? $"GooglePay：Purchase of '{productId}' arrived with no request for it; offer {model.ID} granted"
                     : $"GooglePay：Purchase of '{productId}' matches no offer; nothing granted");
                 if (model != null) UserData.AddShopItem(model);

@@ -1,3 +1,4 @@
+using Quendar.Engine;
 using System.Text.Json;
 using vesqua;
 
@@ -212,7 +213,9 @@ public class CheckInTests
         {
             offline.UntilCheckInSettled();
             Assert.Equal(stored, install.BackendSettings());
-            Assert.Single(offline.Warnings("Check-in failed (Req State:Error, Code:0"));
+            // Nothing listening is offline play: one information line says so, and no warning.
+            Assert.Empty(offline.Warnings("Check-in"));
+            Assert.Single(offline.LogEntries, e => e.Level == LogLevel.Info && e.Message.StartsWith("The game plays offline: the backend does not answer (", StringComparison.Ordinal));
             Assert.Equal(new[] { stored["/k_video_config"] }, offline.Services.AdConfigs);
             Assert.False(ThridManager.checkInDone);
             offline.AssertPlaying();

@@ -10,10 +10,32 @@ public class ConsoleLogRunTests : IDisposable
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void DebugLinesStayOutOfTheTerminalButAreInTheRunFile()
+    // A port on this machine where nothing listens: the check-in finds no server, as a player's desktop without the
+    // development server does.
+    private static string DeadBackend()
     {
-        using (var game = new GameProcess(_dataDir, "--level", "1"))
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}";
+    }
+
+    // Texts of the phone SDKs and libraries (and the level's fixed status lines) as the phone build writes them.
+    public static readonly TheoryData<string> SdkTexts = new()
+    {
+        "GooglePay：Start To Initialize",
+        "GooglePay：OnInitialized: Success",
+        "AppsFlyerPlugin init ",
+        "post request uri ",
+        "Game Started ！！！",
+        "Game Wined ！！！",
+    };
+
+    [Fact]
+    public void TheTerminalShowsTheGamesOwnLinesAndTheRunFileAlsoTheSdkTextsAndDebugLinesUnchanged()
+    {
+        using (var game = new GameProcess(_dataDir, "--level", "1", "--backend", DeadBackend()))
         {
             Assert.Equal("@ok", game.Send("wait 3"));
             var styles = game.Dump("state").GetProperty("balloons").EnumerateArray()
@@ -27,13 +49,18 @@ public class ConsoleLogRunTests : IDisposable
             Assert.Equal("@ok", game.Send("wait 3"));
             Assert.Equal(0, game.Quit());
             var console = game.ErrorLines;
-            Assert.Contains(console, l => l.Contains("Game Started"));
-            Assert.Contains(console, l => l.Contains("Game Wined"));
+            Assert.Contains(console, l => l.Contains("[I] Quendar Balloons starting"));
             Assert.DoesNotContain(console, l => l.Contains("Vibrate"));
             Assert.DoesNotContain(console, l => l.Contains("not in the game yet"));
+            foreach (var text in SdkTexts)
+                Assert.DoesNotContain(console, l => l.Contains(text.TrimEnd()));
+            Assert.DoesNotContain(console, l => l.Contains("Check-in failed") || l.Contains("[W]"));
+            // Without the server the game plays offline, and says so once.
+            Assert.Single(console, l => l.Contains("[I] The game plays offline: the backend does not answer ("));
         }
         var run = File.ReadAllLines(Directory.GetFiles(Path.Combine(_dataDir, "logs"), "run-*.log").Single());
         Assert.Contains(run, l => l.EndsWith("[D] Vibrate 45 ms"));
-        Assert.Contains(run, l => l.Contains("[I] Game Wined"));
+        foreach (var text in SdkTexts)
+            Assert.Contains(run, l => l.Contains("[I] " + text));
     }
 }

@@ -13,11 +13,15 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> _stderr = new();
     private readonly List<string> _expected = new();
 
+    private readonly string _dataDir;
+    private readonly int _pid;
+
     public GameProcess(string dataDir, params string[] extraArgs) : this(dataDir, new Dictionary<string, string>(), extraArgs) { }
 
     /// <param name="environment">Variables set for the game on top of the tests' own (a locale, for example).</param>
     public GameProcess(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] extraArgs)
     {
+        _dataDir = dataDir;
         var dll = Path.Combine(AppContext.BaseDirectory, "Quendar.dll");
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -30,11 +34,26 @@ internal sealed class GameProcess : IDisposable
         foreach (var a in NoBackend.WithBackend(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs))) psi.ArgumentList.Add(a);
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         _process = Process.Start(psi)!;
+        _pid = _process.Id;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
         _process.BeginErrorReadLine();
     }
 
     public IReadOnlyList<string> ErrorLines { get { lock (_stderr) return _stderr.ToList(); } }
+
+    /// <summary>
+    /// The lines of this run's log file so far: what the terminal shows and also the lines kept for the run file only
+    /// (the phone SDKs' stand-ins' texts, debug lines).
+    /// </summary>
+    public IReadOnlyList<string> RunFileLines()
+    {
+        var logs = Path.Combine(_dataDir, "logs");
+        var file = Directory.Exists(logs) ? Directory.GetFiles(logs, $"run-*-{_pid}.log").SingleOrDefault() : null;
+        if (file == null) return Array.Empty<string>();
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
     /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
     public void ExpectError(string fragment) => _expected.Add(fragment);

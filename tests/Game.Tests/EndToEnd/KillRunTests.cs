@@ -286,7 +286,8 @@ internal abstract class KillSeries : IDisposable
         return JsonDocument.Parse(answer[prefix.Length..]).RootElement.Clone();
     }
 
-    protected IReadOnlyList<string> GameLog => _game!.ErrorLines;
+    // The run file: the store stand-in's lines are kept there, off the terminal.
+    protected IReadOnlyList<string> GameLog => _game!.RunFileLines();
 
     /// <summary>Kills the game <paramref name="delay"/> from now, wherever the driver is then.</summary>
     protected void ArmKill(TimeSpan delay, string mode)

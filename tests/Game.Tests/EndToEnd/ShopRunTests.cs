@@ -61,7 +61,8 @@ public class ShopRunTests : IDisposable
 
     private static string? Prompt(GameProcess game) => State(game).GetProperty("storePrompt") is { ValueKind: JsonValueKind.String } p ? p.GetString() : null;
 
-    private static int Count(GameProcess game, string fragment) => game.ErrorLines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+    // The store stand-in's lines are in the run file (the terminal shows only the game's own).
+    private static int Count(GameProcess game, string fragment) => game.RunFileLines().Count(l => l.Contains(fragment, StringComparison.Ordinal));
 
     [Fact]
     public void BuyingACoinPackThroughTheStoresBuyButtonGrantsItsCoinsAndTheLabelFollows()

@@ -57,6 +57,52 @@ public class RewardedAdTests
         Assert.Equal((1, 0), (h.Successes, h.Fails));
     }
 
+    // Frames at a display's rate: each a 1/hz s step of the engine's real-time clock.
+    private static void RunAt(AdHarness h, int hz, double seconds)
+    {
+        int frames = (int)Math.Round(seconds * hz);
+        for (int i = 0; i < frames; i++) h.Host.Loop.RunFrame(1f / hz, h.Host.Elapsed + 1f / hz);
+    }
+
+    [Theory]
+    [InlineData(144)]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void TheWaitCounts251StepsOfASixtiethOfASecondWhateverTheDisplaysFrameRate(int hz)
+    {
+        using var h = new AdHarness(Fill("never"));
+        h.AskForReward();
+        // The steps the asking itself took (its tap's frames), then frames at the display's rate until "no video".
+        double counted = (5f - h.Panel.m_fTime) / 0.02f / 60.0;
+        float start = h.Host.Elapsed;
+        for (int i = 0; i < hz * 10 && h.Panel.IsCounting; i++) RunAt(h, hz, 1.0 / hz);
+        Assert.False(h.Panel.IsCounting);
+        Assert.True(h.Panel.m_NoAdArea!.ActiveSelf);
+        double waited = counted + (h.Host.Elapsed - start);
+        Assert.True(waited > 250.0 / 60 && waited < 251.0 / 60 + 1.0 / hz + 1e-4,
+            $"at {hz} Hz the panel waited {waited:F3} s, not the 251 steps of 1/60 s (4.183 s)");
+        Assert.Equal((0, 0), (h.Successes, h.Fails));
+    }
+
+    [Fact]
+    public void OnA144HzDisplayTheWaitOutlastsTheThreeSecondFillOfTheNextAd()
+    {
+        using var h = new AdHarness(Fill("after:3"));
+        Assert.True(h.Host.RunUntil(() => h.Panel.IsCanShow(), 10f));
+        h.AskForReward();
+        RunAt(h, 144, 2.3);
+        h.TapAd("BtnClose");
+        Assert.Equal((1, 0), (h.Successes, h.Fails));
+        Assert.False(h.Panel.IsCanShow());
+        // Asked for again right after the close: the panel waits for the next fill and shows it.
+        h.AskForReward();
+        Assert.True(h.Panel.IsCounting);
+        for (int i = 0; i < 144 * 4 && h.Showing == null && !h.Panel.m_NoAdArea!.ActiveSelf; i++) RunAt(h, 144, 1.0 / 144);
+        Assert.False(h.Panel.m_NoAdArea!.ActiveSelf, "the panel said no video before the ad's 3 s fill");
+        Assert.NotNull(h.Showing);
+        Assert.Equal("AddBall", h.Ads.rewardAds!.LastPlaces);
+    }
+
     [Fact]
     public void NoAdFor251FramesShowsTheNoAdAreaWhoseCloseButtonRunsNeitherCallback()
     {

@@ -56,16 +56,23 @@ public class BuyPropsTests
         Assert.True(b.Node.ActiveSelf);
     }
 
-    [Fact]
-    public void AnOfferTheRecordLacksLeavesItsRowAsDrawnAndItsButtonDoesNothing()
+    [Theory]
+    [InlineData(ItemConfig.Item_LightningID)] // one single price and two groups
+    [InlineData(ItemConfig.Item_AddTimeID)]
+    [InlineData(ItemConfig.Item_MagnifierID)]
+    public void ARowWithoutAnOfferIsHiddenAndATapWhereItWasBuysNothing(int propId)
     {
         using var d = new DialogHarness(level: 0);
         DialogHarness.SetCoins(5000);
-        var b = Open(d, ItemConfig.Item_LightningID); // one single price and two groups
-        Assert.Equal("x1", b.PriceItems[3].Find("TextNum")!.GetComponent<Text>()!.Content);
-        Assert.Equal("0", b.PriceItems[3].Find("BtnBuy/TextPrice")!.GetComponent<Text>()!.Content);
+        var b = Open(d, propId);
+        var record = ModelManager.BuyPropsDict[propId];
+        Assert.Equal(2, record.Price_Group.Count);
+        Assert.Equal(new[] { true, true, true, false }, b.PriceItems.Select(r => r.ActiveInHierarchy));
+        Assert.Equal(new[] { record.Price_One.Coin, record.Price_Group[0].Coin, record.Price_Group[1].Coin }.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            b.PriceItems.Take(3).Select(r => r.Find("BtnBuy/TextPrice")!.GetComponent<Text>()!.Content));
         d.Tap(b, "Frame/Rows/Row4/BtnBuy");
         Assert.Equal(5000, UserData.m_nCoin);
+        Assert.Equal(0, UserData.GetItemNum(propId));
         Assert.True(b.Interactable);
         d.Tap(b, "Frame/BtnClose");
         d.Settle();
@@ -79,6 +86,7 @@ public class BuyPropsTests
         DialogHarness.SetCoins(5000);
         var b = Open(d, 12345);
         Assert.Equal("5000", d.Text(b, "Frame/Coin/TxtUserCoin"));
+        Assert.DoesNotContain(b.PriceItems, r => r.ActiveInHierarchy);
         foreach (var row in new[] { "Row1", "Row2", "Row3", "Row4" }) d.Tap(b, $"Frame/Rows/{row}/BtnBuy");
         Assert.Equal(5000, UserData.m_nCoin);
         Assert.True(b.Node.ActiveSelf);

@@ -15,10 +15,11 @@ internal sealed class DialogHarness : IDisposable
     /// <param name="menu">Where a level is left to; the game's own main menu when null.</param>
     /// <param name="realAds">The simulated SDK's settings for playing on the game's own waiting panel and ads; null for <see cref="Ads"/>.</param>
     /// <param name="adReporter">Where shown ads are reported; nowhere when null.</param>
+    /// <param name="mail">The mail program "Contact us" opens; none when null.</param>
     public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null,
-        Quendar.Platform.Ads.AdSimSettings? realAds = null, IAdReporter? adReporter = null)
+        Quendar.Platform.Ads.AdSimSettings? realAds = null, IAdReporter? adReporter = null, Quendar.Platform.IMailClient? mail = null)
     {
-        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs, ads: realAds, adReporter: adReporter);
+        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs, ads: realAds, adReporter: adReporter, mail: mail);
         if (realAds == null) RewardedAds.Current = Ads;
         if (level > 0) L.StartLevel(level);
     }

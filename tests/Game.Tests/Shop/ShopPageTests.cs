@@ -56,6 +56,18 @@ public class ShopPageTests
     }
 
     [Fact]
+    public void TheRemoveAdsCardSaysWhatThePurchaseDoesAndPromisesNoAdTheGameDoesNotShow()
+    {
+        using var d = new DialogHarness(level: 0);
+        Page.InitPage();
+        var offer = ModelManager.GetRemoveAdModel()!;
+        Assert.Equal(offer.PackDes, Text(Card(offer.ID), "TxtDesc"));
+        // The game shows no ad between levels (or anywhere the player did not ask for one), so the card says nothing of them.
+        Assert.DoesNotContain("between levels", offer.PackDes, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("ad-free", offer.PackDes, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void OnTheShopTheWheelScrollsTheCardsAndLeavesThePageWhereItIs()
     {
         using var d = new DialogHarness(level: 0);
@@ -71,5 +83,71 @@ public class ShopPageTests
         d.Host.RunFor(0.5f);
         Assert.Equal(0f, menu.m_PageScroll.m_TargetValue);
         Assert.NotEqual(before, content.AnchoredPosition.Y);
+        // Three notches bring up more than half a card, not a pixel or three.
+        Assert.True(content.AnchoredPosition.Y - before >= 120f, $"three notches moved the cards {content.AnchoredPosition.Y - before} units");
+    }
+
+    private static (DialogHarness D, MainUIPanel Menu, RectF List) OnTheShop()
+    {
+        var d = new DialogHarness(level: 0);
+        var menu = MainUIPanel.Existing!;
+        menu.JumpToStore();
+        d.Host.RunFor(1f);
+        Assert.Equal(0f, menu.m_PageScroll!.Value);
+        return (d, menu, d.Context.Ui.GetScreenRect(Page.m_ScrowView!.Node)!.Value);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.7f)] // a quick flick up: the cards coast on
+    [InlineData(0.7f, 0.3f)] // pulled down past the top: the cards spring back
+    public void ATapRightAfterADragStopsTheListAndLandsOnTheCardUnderIt(float from, float to)
+    {
+        var (d, _, list) = OnTheShop();
+        using (d)
+        {
+            var viewport = d.Context.Ui.GetScreenRect(Page.m_Content!.Parent!)!.Value;
+            var content = Page.m_Content.Rect!;
+            d.Host.Drag(new System.Numerics.Vector2(list.Center.X, viewport.Y + viewport.Height * from),
+                new System.Numerics.Vector2(list.Center.X, viewport.Y + viewport.Height * to), 0.1f);
+            d.Host.Step(2);
+            float moving = content.AnchoredPosition.Y;
+            d.Host.Step(1);
+            Assert.NotEqual(moving, content.AnchoredPosition.Y);
+            // The first buy button wholly in sight is the one the player taps, holding it a tenth of a second.
+            var button = Page.m_Content.GetComponentsInChildren<Button>().Select(b => b.Node)
+                .First(b => d.Context.Ui.GetScreenRect(b) is { } r && r.Y > viewport.Y + 20f && r.YMax < viewport.YMax - 20f);
+            int clicks = 0;
+            button.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+            var at = d.Context.Ui.GetScreenRect(button)!.Value.Center;
+            d.Host.Press(at);
+            d.Host.Step(1);
+            float pressed = content.AnchoredPosition.Y;
+            d.Host.Step(5);
+            Assert.Equal(pressed, content.AnchoredPosition.Y);
+            d.Host.Release(at);
+            d.Host.Step(1);
+            Assert.True(clicks == 1, $"the tap on card {button.Parent!.Name} was swallowed by the moving list");
+            // Let go, the list settles where it belongs.
+            d.Host.RunFor(2f);
+            Assert.Equal(System.Numerics.Vector2.Zero, Page.m_ScrowView!.Velocity);
+        }
+    }
+
+    [Theory]
+    [InlineData(-200f, 30f, "home")]     // mostly sideways, to the left: the page on the right comes
+    [InlineData(-200f, -120f, "home")]
+    [InlineData(30f, 200f, "shop")]      // mostly up and down: the list scrolls and the page stays
+    public void ADragAcrossTheCardsTurnsThePageWhenItIsMostlySideways(float dx, float dy, string page)
+    {
+        var (d, menu, list) = OnTheShop();
+        using (d)
+        {
+            float contentBefore = Page.m_Content!.Rect!.AnchoredPosition.Y;
+            var from = new System.Numerics.Vector2(list.X + list.Width * 0.3f, list.Center.Y);
+            d.Host.Drag(from, from + new System.Numerics.Vector2(dx, dy), 0.3f);
+            d.Host.RunFor(1f);
+            Assert.Equal(page, menu.ShowingPage);
+            if (page == "shop") Assert.NotEqual(contentBefore, Page.m_Content.Rect.AnchoredPosition.Y);
+        }
     }
 }

@@ -68,7 +68,7 @@ public sealed class AudioManager : Behaviour
         var clip = GetAudioClip(name);
         if (clip == null)
         {
-            GameDebugger.LogOut("audioClip \uFF1A " + name + " is null", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_LOG);
+            GameDebugger.LogSdk("audioClip \uFF1A " + name + " is null");
             return;
         }
         m_BtnAudio?.PlayOneShot(clip);

@@ -11,6 +11,13 @@ public static class GameDebugger
     /// </summary>
     public static void LogDebug(string message) => Log.Debug(message);
 
+    /// <summary>
+    /// A text the phone build's SDKs and libraries write to the device log ("GooglePay：…", "Game Wined ！！！"): kept
+    /// word for word as an information line in the run file, and kept off the player's terminal, which shows the
+    /// game's own status, warnings and errors.
+    /// </summary>
+    public static void LogSdk(string message) => Log.RunFileOnly(LogLevel.Info, message);
+
     /// <summary>Writes the message as an information, warning or error line; any other level writes nothing.</summary>
     public static void LogOut(string message, ENUM_GAME_DEBUGGER_MODEL model = ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_LOG)
     {

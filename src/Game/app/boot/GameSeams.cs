@@ -25,6 +25,9 @@ public sealed class GameSeams
     /// <summary>Where shown ads are reported; null reports nowhere.</summary>
     public IAdReporter? AdReporter { get; init; } = new vesqua.AnalyticsAdReporter();
 
+    /// <summary>The player's mail program for "Contact us"; null where none can be opened (the address then shows in a tip).</summary>
+    public Quendar.Platform.IMailClient? Mail { get; init; }
+
     private static readonly GameSeams None = new();
 
     /// <summary>The running game's seams; the defaults before a boot or after the root object has gone.</summary>

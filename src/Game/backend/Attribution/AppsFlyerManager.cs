@@ -33,7 +33,7 @@ public sealed class AppsFlyerManager
     private AppsFlyerManager()
     {
         var stored = CommonDataManager.Instance.AppflyerInfo;
-        Log.Info("Populate Data: " + Quendar.Game.StoredValues.Escaped(stored));
+        Quendar.Game.GameDebugger.LogSdk("Populate Data: " + Quendar.Game.StoredValues.Escaped(stored));
         _info = ParseConversion(stored, "The stored conversion data (setting '/appflyer')");
     }
 
@@ -50,16 +50,16 @@ public sealed class AppsFlyerManager
 
     public void onConversionDataReceived(string? text)
     {
-        Log.Info("Did Received Apps Flyer Data: " + text);
+        Quendar.Game.GameDebugger.LogSdk("Did Received Apps Flyer Data: " + text);
         if (text == null) return;
         CommonDataManager.Instance.AppflyerInfo = text;
-        Log.Info("Did Save Conversion Data: " + text);
+        Quendar.Game.GameDebugger.LogSdk("Did Save Conversion Data: " + text);
         var next = ParseConversion(text);
         bool changed = next.UserCategory != _info.UserCategory || next.AFChannel != _info.AFChannel;
         _info = next;
         NeedUpdate = changed || next.IsFirstLaunch == "true";
-        Log.Info("Conversion Data Need Update " + NeedUpdate);
-        Log.Info("onConversionDataReceived: " + text);
+        Quendar.Game.GameDebugger.LogSdk("Conversion Data Need Update " + NeedUpdate);
+        Quendar.Game.GameDebugger.LogSdk("onConversionDataReceived: " + text);
         if (!NeedUpdate) return;
         SendConversionUpdate(text);
         AppflyerInfoUpdated?.Invoke();
@@ -80,7 +80,7 @@ public sealed class AppsFlyerManager
         {
             Client.PostAppFlyerInfo(userId, data, output =>
             {
-                Log.Info("appflyer updated " + output.output);
+                Quendar.Game.GameDebugger.LogSdk("appflyer updated " + output.output);
                 NeedUpdate = false;
             }, null);
         }

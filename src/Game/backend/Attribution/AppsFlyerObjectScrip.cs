@@ -14,14 +14,14 @@ public sealed class AppsFlyerObjectScrip : Behaviour, IAppsFlyerConversionData
 
     public void onConversionDataSuccess(string conversionData)
     {
-        Log.Info("didReceiveConversionData " + conversionData);
+        Quendar.Game.GameDebugger.LogSdk("didReceiveConversionData " + conversionData);
         AppsFlyerManager.Instance.onConversionDataReceived(conversionData);
         ReceiveConversion?.Invoke(conversionData);
     }
 
-    public void onConversionDataFail(string error) => Log.Info("didReceiveConversionDataWithError " + error);
+    public void onConversionDataFail(string error) => Quendar.Game.GameDebugger.LogSdk("didReceiveConversionDataWithError " + error);
 
-    public void onAppOpenAttribution(string attributionData) => Log.Info("onAppOpenAttribution " + attributionData);
+    public void onAppOpenAttribution(string attributionData) => Quendar.Game.GameDebugger.LogSdk("onAppOpenAttribution " + attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => Log.Info("onAppOpenAttributionFailure " + error);
+    public void onAppOpenAttributionFailure(string error) => Quendar.Game.GameDebugger.LogSdk("onAppOpenAttributionFailure " + error);
 }

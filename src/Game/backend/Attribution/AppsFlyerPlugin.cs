@@ -13,7 +13,7 @@ public sealed class AppsFlyerPlugin
         var node = new Node("AppsFlyerObject");
         Receiver = node.AddComponent<AppsFlyerObjectScrip>();
         Receiver.ReceiveConversion = conversionData;
-        Log.Info("AppsFlyerPlugin init " + appid);
+        Quendar.Game.GameDebugger.LogSdk("AppsFlyerPlugin init " + appid);
         AppsFlyer.initSDK(AppsFlyerId, appid, Receiver);
         AppsFlyer.startSDK();
     }

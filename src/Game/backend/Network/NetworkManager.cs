@@ -70,8 +70,8 @@ public sealed class NetworkManager
 
     public string Post(string uri, string body, OnSuccess? onSuccess, OnFail? onFail)
     {
-        Log.Info("post request body " + body);
-        Log.Info("post request uri " + WithoutUserInfo(uri));
+        Quendar.Game.GameDebugger.LogSdk("post request body " + body);
+        Quendar.Game.GameDebugger.LogSdk("post request uri " + WithoutUserInfo(uri));
         return Send(HttpMethod.Post, uri, body, onSuccess, onFail);
     }
 

@@ -36,13 +36,13 @@ public static class Debugger
     public static void Log(object? message)
     {
         if (!IsLog) return;
-        Quendar.Engine.Log.Info(Text(message));
+        Quendar.Game.GameDebugger.LogSdk(Text(message));
     }
 
     public static void LogColor(string color, object? message)
     {
         if (!IsLog) return;
-        Quendar.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", color, Text(message)));
+        Quendar.Game.GameDebugger.LogSdk(string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", color, Text(message)));
     }
 
     public static void LogError(object? message) => LogColor(ErrorColor, message);
@@ -52,14 +52,14 @@ public static class Debugger
     public static void LogFormat(string format, params object?[] args)
     {
         if (!IsLog) return;
-        Quendar.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, format, args));
+        Quendar.Game.GameDebugger.LogSdk(string.Format(CultureInfo.InvariantCulture, format, args));
     }
 
     public static void LogFormatColor(string color, string format, params object?[] args)
     {
         if (!IsLog) return;
         var wrapped = string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>", color, format);
-        Quendar.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, wrapped, args));
+        Quendar.Game.GameDebugger.LogSdk(string.Format(CultureInfo.InvariantCulture, wrapped, args));
     }
 
     /// <summary>A false condition logs the message (when there is one) and always fails, whatever <see cref="IsLog"/> says.</summary>

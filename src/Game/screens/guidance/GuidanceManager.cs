@@ -483,6 +483,8 @@ public static class GuidanceManager
             {
                 m_CopyCamera.CullingMask = 1 << LayerMaskConfig.Guidance;
                 m_CopyCamera.Depth = SpotlightDepth;
+                // Over the tutorial's dimming, under any dialog shown above the tutorial.
+                m_CopyCamera.DrawsAboveUi = m_Trans;
                 // It draws over what is already there.
                 m_CopyCamera.ClearFlags = CameraClearFlags.Depth;
             }

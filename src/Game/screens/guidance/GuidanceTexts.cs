@@ -12,7 +12,7 @@ public static class GuidanceTexts
     {
         [ENUM_GUIDANCE_TYPE.EM_USE_ITEM_TIP_01] = $"Tap <color={Highlight}>Hint</color>,\nit can help you solve the puzzle",
         [ENUM_GUIDANCE_TYPE.EM_USE_ITEM_WITHDRAW_02] = $"Tap <color={Highlight}>Withdraw</color>,\nit takes you back one step",
-        [ENUM_GUIDANCE_TYPE.EM_CLICK_PACKAGE_BLOON] = $"Collect the <color={Highlight}>package balloon</color>,\nthe small balloons inside show once it is collected",
+        [ENUM_GUIDANCE_TYPE.EM_CLICK_PACKAGE_BLOON] = $"Collect the <color={Highlight}>package balloon</color>\nto free the balloons inside",
         [ENUM_GUIDANCE_TYPE.EM_USE_ITEM_WITHDRAW_SAME_THREE_03] = $"Use the <color={Highlight}>super recall prop</color>\nto take back 3 balloons",
         [ENUM_GUIDANCE_TYPE.EM_USE_ITEM_CHANGE_POSITION_04] = $"Use the <color={Highlight}>refresh prop</color>,\nthe balloons change places",
         [ENUM_GUIDANCE_TYPE.EM_USE_ITEM_ADD_TIME_05] = $"Use the <color={Highlight}>time prop</color>\nto add game time",

@@ -20,6 +20,11 @@ public sealed class MainUI_Setting
     private readonly Action<bool> m_SoundHandler;
     private readonly Action<bool> m_VibrateHandler;
     private bool m_bSubscribed;
+    // When "Contact us" last opened the mail program: a quick second tap opens no second message.
+    private float m_fContactTime = float.NegativeInfinity;
+
+    /// <summary>Seconds after opening the mail program in which another tap of "Contact us" is let go.</summary>
+    public const float ContactRepeatSeconds = 2f;
 
     public MainUI_Setting(Node trans)
     {
@@ -27,7 +32,7 @@ public sealed class MainUI_Setting
         var mid = trans.Find("ImgMid");
         ToggleSound = mid?.Find("BtnSound")?.GetOrAddComponent<ToggleButton>();
         ToggleVibrate = mid?.Find("BtnVibrate")?.GetOrAddComponent<ToggleButton>();
-        if (mid != null) DialogParts.Bind(mid, "ButContact", () => AudioManager.Instance.Play("Game_Click"));
+        if (mid != null) DialogParts.Bind(mid, "ButContact", OnContactClick);
         ButEnglish = mid?.Find("Language/ButEnglish");
         ButChinese = mid?.Find("Language/ButChinese");
         if (mid != null)
@@ -59,6 +64,34 @@ public sealed class MainUI_Setting
         var audio = AudioManager.Instance;
         audio.SwitchVarbrite();
         audio.PhoneVibrate(VibrateMilliseconds);
+    }
+
+    /// <summary>
+    /// "Contact us": a new mail to the support address of the configuration in the player's mail program; where no
+    /// mail program opens, the address shows in a tip so the player can write to it.
+    /// </summary>
+    public void OnContactClick()
+    {
+        AudioManager.Instance.Play("Game_Click");
+        string address = vesqua.AppConfig.SupportEmail;
+        if (!Quendar.Platform.DesktopMailClient.IsMailAddress(address))
+        {
+            GameDebugger.LogOut($"The support address '{StoredValues.Escaped(address)}' in {vesqua.AppConfig.AssetPath} is not a mail address; nothing to open.", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_WARNNING);
+            return;
+        }
+        var mail = GameSeams.Current.Mail;
+        var engine = EngineContext.Current;
+        float now = engine.Time.UnscaledTime;
+        if (mail != null && now - m_fContactTime < ContactRepeatSeconds) return;
+        void ShowAddress() => TipDialog.ShowView("Write to us: " + address);
+        if (mail != null && mail.Compose(address, () => engine.MainThread.Post(ShowAddress)))
+        {
+            m_fContactTime = now;
+            GameDebugger.LogOut("Contact us: a new mail to " + address + " in the mail program");
+            return;
+        }
+        GameDebugger.LogOut("Contact us: no mail program here; the address shows in a tip");
+        ShowAddress();
     }
 
     /// <summary>Stores the language the player tapped and lights its side.</summary>

@@ -78,7 +78,7 @@ public sealed class MainUI_Shop
     public void OnBuyResult(ShopModel? model)
     {
         if (model == null) return;
-        Log.Info("GooglePay：Purchase Callback Here!");
+        GameDebugger.LogSdk("GooglePay：Purchase Callback Here!");
         if (model.Type == ShopModel.RemoveAdType && m_Content?.Find(model.ID.ToString(CultureInfo.InvariantCulture)) is { } card)
             FillRemoveAd(card, model);
     }
@@ -132,6 +132,8 @@ public sealed class MainUI_Shop
     private void FillRemoveAd(Node card, ShopModel offer)
     {
         DialogParts.SetText(DialogParts.TextAt(card, "Text"), "REMOVE ADS");
+        // What the purchase does, in the offer's own words: the game shows no ad the player did not ask for.
+        DialogParts.SetText(DialogParts.TextAt(card, "TxtDesc"), offer.PackDes);
         var buy = card.Find("BtnBuy");
         var got = card.Find("ImgGot");
         if (!UserData.bRemovedAd)
