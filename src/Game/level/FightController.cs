@@ -25,6 +25,11 @@ public sealed partial class FightController : Behaviour
     public int m_nLeftGameTime;
     public int m_nFrozenGameTime;
     public int m_nStarCount;
+
+    /// <summary>The level whose win unlocked new balloon styles (shown before the win dialog), or 0.</summary>
+    private int m_nWinArticleLevel;
+    /// <summary>The chest the last win gave, and its level, until the win dialog shows it.</summary>
+    private (int Level, LevelChestModel Chest)? m_WinChest;
     public int m_nCombo;
     public float m_nComboTime;
     public float m_nLeftComboTime;
@@ -292,6 +297,10 @@ public sealed partial class FightController : Behaviour
                 GameDebugger.LogOut("Game Wined ！！！");
                 // A level played again from further back must not lower the progress.
                 if (m_nLevelID > UserData.m_nPassedLevel) UserData.SavePassedLevel(m_nLevelID);
+                // What the win gives goes into the same save as the passed level: the dialogs that follow only show
+                // it, so a kill or a quit during the count or while they show loses none of it.
+                m_nWinArticleLevel = PropsManager.Instance.UnlockArticle(m_nLevelID) ? m_nLevelID : 0;
+                m_WinChest = PropsManager.Instance.GrantLevelChest(m_nLevelID) is { } chest ? (m_nLevelID, chest) : null;
                 AudioManager.Instance.Play("Game_Win");
                 RegiterTimer(false);
                 DropGiftBox(true);
@@ -323,8 +332,18 @@ public sealed partial class FightController : Behaviour
     public void HandleWinResult()
     {
         var page = BattleUIPanel.Instance;
-        if (PropsManager.Instance.UnlockArticle(m_nLevelID)) page.ShowArticleUnlock(m_nLevelID);
+        bool article = m_nWinArticleLevel == m_nLevelID || PropsManager.Instance.UnlockArticle(m_nLevelID);
+        m_nWinArticleLevel = 0;
+        if (article) page.ShowArticleUnlock(m_nLevelID);
         else page.ShowGameWin();
+    }
+
+    /// <summary>The chest the win of <paramref name="level"/> gave (already granted), once; null when it gave none.</summary>
+    public LevelChestModel? TakeWinChest(int level)
+    {
+        if (m_WinChest is not { } won || won.Level != level) return null;
+        m_WinChest = null;
+        return won.Chest;
     }
 
     /// <summary>True when the level is won and <paramref name="nScore"/> stars on the page are all the stars it earned.</summary>

@@ -19,6 +19,9 @@ public sealed class GameLose : DialogBase
     public Text? TxtUserCoin;
     public Node? AdBtnTran;
     public Node[] LoseTypeTrans = Array.Empty<Node>();
+    /// <summary>True once this loss was continued or given up; a video's reward after that has nothing to continue.</summary>
+    private bool m_bLeft;
+    private bool m_bAdRewarded;
 
     public override string? DefaultButtonPath => "Frame/BtnContinue";
 
@@ -42,6 +45,8 @@ public sealed class GameLose : DialogBase
     public void Show(int type)
     {
         m_LoseType = type;
+        m_bLeft = false;
+        m_bAdRewarded = false;
         DialogParts.SetText(TxtTitle, type == 2 ? "No space left" : "No time left");
         for (int i = 0; i < LoseTypeTrans.Length; i++) LoseTypeTrans[i].SetActive(type == i + 1);
         RefreshCoin();
@@ -66,14 +71,29 @@ public sealed class GameLose : DialogBase
     public void OnAdContinueClick()
     {
         if (!Interactable) return;
-        RewardedAds.Current.ShowLoadingUIPanel(() =>
+        RewardedAds.Current.ShowLoadingUIPanel(OnAdReward, null);
+    }
+
+    /// <summary>
+    /// The video's reward, whenever it comes: the continue, once, as soon as the dialog takes presses (the end of
+    /// its slide, or the dialog over it gone). A level already given up has nothing left to continue.
+    /// </summary>
+    private void OnAdReward()
+    {
+        if (m_bAdRewarded) return;
+        m_bAdRewarded = true;
+        if (!IsAlive || m_bLeft)
         {
-            if (IsAlive && Interactable) Continue();
-        }, null);
+            GameDebugger.LogOut("A continue video ended after the level was given up; there is nothing to continue.");
+            return;
+        }
+        WhenInteractable(Continue);
     }
 
     private void Continue()
     {
+        if (m_bLeft) return;
+        m_bLeft = true;
         Hide();
         var fight = FightController.Instance;
         if (m_LoseType == 2) fight.Restart();
@@ -83,6 +103,7 @@ public sealed class GameLose : DialogBase
     public void OnCloseClick()
     {
         if (!Interactable) return;
+        m_bLeft = true;
         Hide();
         FightController.Instance.ExitGame();
     }
