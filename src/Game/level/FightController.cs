@@ -165,6 +165,7 @@ public sealed partial class FightController : Behaviour
         ui.ShowUIAni(false, null);
         ui.ShowMaskAni();
 
+        m_bAttemptLive = true;
         NextWave();
         ChangeStatus(ENUM_GAME_STATUS.EM_DEFAULT, false);
         LevelDelay(1f, BeginGame);
@@ -232,6 +233,41 @@ public sealed partial class FightController : Behaviour
         BattleUIPanel.Existing?.CloseUI();
         Menu?.ShowMainMenu();
         ShowGameBg(false);
+    }
+
+    /// <summary>
+    /// What holds this attempt paused (the pause dialog, the prop purchase, the store's question), each until it
+    /// lets go: the level goes on only when the last one has, whichever order they came and went in, and a level
+    /// that would start or bring its next wave meanwhile waits for them too. Emptied with the attempt.
+    /// </summary>
+    private readonly HashSet<object> m_PauseHolders = new(ReferenceEqualityComparer.Instance);
+    /// <summary>True from the building of an attempt until it is left; a hold taken outside a level means nothing.</summary>
+    private bool m_bAttemptLive;
+
+    /// <summary>True while something holds the level paused.</summary>
+    public bool bPauseHeld => m_PauseHolders.Count > 0;
+
+    /// <summary>Holds the level paused for <paramref name="holder"/> until <see cref="ReleasePause"/>; false (nothing held) outside a level or once it has ended.</summary>
+    public bool HoldPause(object holder)
+    {
+        if (!m_bAttemptLive || bIsGameOver) return false;
+        m_PauseHolders.Add(holder);
+        SetPause(true);
+        return true;
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s hold; the level goes on when nothing else holds it.</summary>
+    public void ReleasePause(object holder)
+    {
+        if (!m_PauseHolders.Remove(holder) || m_PauseHolders.Count > 0) return;
+        SetPause(false);
+    }
+
+    /// <summary>Play starts or goes on, unless something holds the level paused: then it waits, paused, for that to let go.</summary>
+    private void GoOn()
+    {
+        ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+        if (bPauseHeld) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, true);
     }
 
     /// <summary>Pauses a running level or resumes a paused one; any other status is left alone.</summary>
@@ -406,6 +442,7 @@ public sealed partial class FightController : Behaviour
     public void InitGame()
     {
         m_bBetweenWaves = false;
+        m_PauseHolders.Clear();
         RegiterTimer(false);
         RegisterComboTimer(false);
         RunTimeToStar(false);
@@ -441,6 +478,7 @@ public sealed partial class FightController : Behaviour
     /// <summary>Leaving the level: halts it, takes it down and empties the pools.</summary>
     public void CleanUp()
     {
+        m_bAttemptLive = false;
         ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, true);
         InitGame();
         PoolManager.EmptyAllPool();
