@@ -21,11 +21,26 @@ public sealed class GameWin : DialogBase
     public Node? ArticleRoot;
     public Node? ChestRoot;
     public int m_StarMult = 1;
-    /// <summary>The stars of the win shown, and how many of them (doubled ones included) were given so far.</summary>
-    private int m_nWinStars;
-    private int m_nStarsGiven;
-    /// <summary>True once next or home has left the dialog.</summary>
-    private bool m_bLeft;
+    /// <summary>The win shown: what it gives, kept apart for each win so a video's reward finds its own.</summary>
+    private WinStars m_Win = new(0);
+
+    private sealed class WinStars(int stars)
+    {
+        public readonly int Stars = stars;
+        /// <summary>Stars given so far (doubled ones included).</summary>
+        public int Given;
+        public bool Doubled;
+        /// <summary>True once next or home has left the dialog.</summary>
+        public bool Left;
+
+        /// <summary>Tops the stars given up to <paramref name="total"/>; never gives the same ones twice.</summary>
+        public void GiveUpTo(int total)
+        {
+            if (total <= Given) return;
+            UserData.bAddItem(ItemConfig.Item_StarID, total - Given);
+            Given = total;
+        }
+    }
 
     /// <summary>The chest dialog opened by this win while it is open.</summary>
     public OpenChest? m_Chest;
@@ -55,9 +70,7 @@ public sealed class GameWin : DialogBase
         var fight = FightController.Instance;
         int level = fight.m_nLevelID;
         m_StarMult = 1;
-        m_nWinStars = fight.m_nStarCount;
-        m_nStarsGiven = 0;
-        m_bLeft = false;
+        m_Win = new WinStars(fight.m_nStarCount);
         DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
         // Every star has landed by now: the level map keeps the best count.
         LevelStars.Record(level, fight.m_nStarCount);
@@ -162,8 +175,8 @@ public sealed class GameWin : DialogBase
     {
         if (!Interactable) return;
         var fight = FightController.Instance;
-        GiveStars(m_nWinStars * m_StarMult);
-        m_bLeft = true;
+        m_Win.GiveUpTo(m_Win.Stars * m_StarMult);
+        m_Win.Left = true;
         Hide();
         fight.StartNextLevel();
     }
@@ -171,7 +184,8 @@ public sealed class GameWin : DialogBase
     public void OnBtnAdClick()
     {
         if (!Interactable) return;
-        RewardedAds.Current.ShowLoadingUIPanel(OnAdReward, null);
+        var win = m_Win;
+        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(win), null);
     }
 
     /// <summary>
@@ -179,26 +193,20 @@ public sealed class GameWin : DialogBase
     /// dialog is sliding, under another one or already left; the dialog then goes on to the next level as its
     /// button would, as soon as it takes presses.
     /// </summary>
-    private void OnAdReward()
+    private void OnAdReward(WinStars win)
     {
-        if (m_StarMult == 2) return;
+        if (win.Doubled) return;
+        win.Doubled = true;
+        win.GiveUpTo(win.Stars * 2);
+        if (win != m_Win || win.Left || !IsAlive) return;
         m_StarMult = 2;
-        GiveStars(m_nWinStars * 2);
-        if (IsAlive && !m_bLeft) WhenInteractable(OnNextClick);
-    }
-
-    /// <summary>Tops the stars this win has given up to <paramref name="total"/> (never gives the same ones twice).</summary>
-    private void GiveStars(int total)
-    {
-        if (total <= m_nStarsGiven) return;
-        UserData.bAddItem(ItemConfig.Item_StarID, total - m_nStarsGiven);
-        m_nStarsGiven = total;
+        WhenInteractable(OnNextClick);
     }
 
     public void OnHomeClick()
     {
         if (!Interactable) return;
-        m_bLeft = true;
+        m_Win.Left = true;
         Hide();
         FightController.Instance.ExitGame();
     }

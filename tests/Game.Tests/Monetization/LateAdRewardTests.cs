@@ -66,6 +66,35 @@ public class LateAdRewardTests
         Assert.False(w.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void AVideoOfAnEarlierWinDoublesThatWinAndLeavesTheNextOneAlone()
+    {
+        using var d = new DialogHarness(level: 2);
+        UserData.SavePassedLevel(2);
+        d.Fight.m_nStarCount = 6;
+        d.Fight.RegiterTimer(false);
+        var w = d.Load<GameWin>(GameWin.Path);
+        w.Show();
+        d.Settle();
+        d.Tap(w, "Frame/BtnAd");
+        d.Tap(w, "Frame/BtnNext");
+        Assert.Equal(6, Stars);
+        d.Settle();
+        // The next level won with 4 stars: the same dialog shows again before the first video's reward comes.
+        d.Fight.m_nStarCount = 4;
+        d.Fight.RegiterTimer(false);
+        int level = d.Fight.m_nLevelID;
+        w.Show();
+        d.Settle();
+        d.Ads.Watched();
+        Assert.Equal(12, Stars);
+        d.Settle();
+        Assert.True(w.Node.ActiveSelf && w.Interactable, "the next win went on by itself");
+        Assert.Equal(level, d.Fight.m_nLevelID);
+        d.Tap(w, "Frame/BtnNext");
+        Assert.Equal(16, Stars);
+    }
+
     [Theory]
     [InlineData(Moment.DuringShow)]
     [InlineData(Moment.DuringHide)]
