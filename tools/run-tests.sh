@@ -6,9 +6,9 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 
 # The window tests open a real (virtual) display: Xvfb, plus the X and OpenGL libraries Raylib loads at run time,
-# and xdotool to click in the window as a player's mouse would.
+# xdotool to click in the window as a player's mouse would, and faketime to run the game under a moved clock.
 need_pkgs=()
-for pkg in xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6; do
+for pkg in xvfb xauth xdotool faketime libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need_pkgs+=("$pkg")
 done
 if [ ${#need_pkgs[@]} -gt 0 ]; then

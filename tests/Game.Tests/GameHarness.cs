@@ -11,11 +11,13 @@ internal sealed class GameHarness : IDisposable
 {
     private readonly LogGuard _log = new();
 
-    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null, string? dataFolder = null)
+    /// <param name="utcOffset">The clock's time zone (UTC when null); <paramref name="now"/> is local time in it.</param>
+    public GameHarness(int seed = 1, ISettingsStore? store = null, DateTime? now = null, string? assetsRoot = null, string? dataFolder = null,
+        TimeSpan? utcOffset = null)
     {
         GameStatics.ResetAll();
         Store = store ?? new MemorySettingsStore();
-        Clock = new ManualClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0));
+        Clock = new ManualClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0), utcOffset);
         Host = new HeadlessHost(new EngineOptions { Seed = seed, Settings = Store, Clock = Clock, AssetsRoot = assetsRoot, ScreenWidth = 720, ScreenHeight = 1280, DataFolder = dataFolder });
     }
 

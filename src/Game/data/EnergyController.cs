@@ -39,6 +39,7 @@ public sealed class EnergyController : Behaviour
         int vipLeft = EnergyLeftVipTime();
         if (vipLeft > 0)
         {
+            SeeVip();
             m_emType = EnergyStatus.Em_Energy_VIP;
             m_nCDTime = vipLeft;
             RegisterTimer(true);
@@ -54,12 +55,12 @@ public sealed class EnergyController : Behaviour
         if (StoredTime.TryParse(stored, out var due))
         {
             var now = StoredTime.Now(Clock);
-            if (due > now.AddSeconds(GameConfig.EnergyAddGap))
+            if (due > StoredTime.AddSeconds(now, GameConfig.EnergyAddGap))
             {
                 // No life is ever more than one recovery period away; a due time beyond that was written with the
                 // clock set ahead. The countdown starts again from a full period.
                 DataLog.Warning($"Stored {PreferenceKeys.EnergyTime} '{stored}' is more than {GameConfig.EnergyAddGap} s ahead; the next life is due in {GameConfig.EnergyAddGap} s.");
-                due = now.AddSeconds(GameConfig.EnergyAddGap);
+                due = StoredTime.AddSeconds(now, GameConfig.EnergyAddGap);
                 EncryptSet.SetString(PreferenceKeys.EnergyTime, StoredTime.Format(due));
             }
             if (due > now)
@@ -153,8 +154,9 @@ public sealed class EnergyController : Behaviour
     public void AddEnergyVipTime(int seconds)
     {
         var now = StoredTime.Now(Clock);
-        var start = StoredTime.TryParse(EncryptSet.GetString(PreferenceKeys.EnergyVipTime, ""), out var end) && end >= now ? end : now;
-        EncryptSet.SetString(PreferenceKeys.EnergyVipTime, StoredTime.Format(start.AddSeconds(seconds)));
+        var start = SeenVipEnd(now) is { } end && end >= now ? end : now;
+        EncryptSet.SetString(PreferenceKeys.EnergyVipTime, StoredTime.Format(StoredTime.AddSeconds(start, seconds)));
+        EncryptSet.SetString(PreferenceKeys.EnergyVipSeen, StoredTime.Format(now));
         InitEnergy();
     }
 
@@ -170,14 +172,47 @@ public sealed class EnergyController : Behaviour
     /// <summary>Whole seconds of unlimited lives left by the wall clock; 0 when none.</summary>
     public int EnergyLeftVipTime()
     {
+        var now = StoredTime.Now(Clock);
+        return SeenVipEnd(now) is { } end ? Math.Max(0, StoredTime.WholeSeconds(now, end)) : 0;
+    }
+
+    /// <summary>
+    /// When unlimited lives end, null when none were bought (or the stored end cannot be read). Unlimited time can
+    /// never be more than was granted ahead of now: a clock found before the last moment they were seen running was
+    /// moved back, and the end moves back by as much (stored), so the jump gives nothing. A clock moved forward
+    /// spends the time it skipped, as time spent away does.
+    /// </summary>
+    private DateTimeOffset? SeenVipEnd(DateTimeOffset now)
+    {
         var stored = EncryptSet.GetString(PreferenceKeys.EnergyVipTime, "");
-        if (stored.Length == 0) return 0;
+        if (stored.Length == 0) return null;
         if (!StoredTime.TryParse(stored, out var end))
         {
             StoredValues.Unreadable(PreferenceKeys.EnergyVipTime, stored, "a time", "no unlimited lives");
-            return 0;
+            return null;
         }
-        return Math.Max(0, StoredTime.WholeSeconds(StoredTime.Now(Clock), end));
+        var seenText = EncryptSet.GetString(PreferenceKeys.EnergyVipSeen, "");
+        if (seenText.Length > 0 && !StoredTime.TryParse(seenText, out _))
+            StoredValues.Unreadable(PreferenceKeys.EnergyVipSeen, seenText, "a time", "the unlimited lives' end is taken as it is");
+        if (StoredTime.TryParse(seenText, out var seen) && now < seen && end > now)
+        {
+            var back = seen - now;
+            var moved = StoredTime.Subtract(end, back);
+            if (moved < now) moved = now;
+            DataLog.Warning($"The clock is {back.TotalSeconds:0} s behind the last time unlimited lives were seen running; they now end at {StoredTime.Format(moved)} instead of {stored}.");
+            end = moved;
+            EncryptSet.SetString(PreferenceKeys.EnergyVipTime, StoredTime.Format(end));
+            EncryptSet.SetString(PreferenceKeys.EnergyVipSeen, StoredTime.Format(now));
+        }
+        return end;
+    }
+
+    /// <summary>Notes that unlimited lives were running at this moment (the reference a clock moved back is found against).</summary>
+    private void SeeVip()
+    {
+        var now = StoredTime.Now(Clock);
+        SeenVipEnd(now);
+        EncryptSet.SetString(PreferenceKeys.EnergyVipSeen, StoredTime.Format(now));
     }
 
     /// <summary>Starts the per-second tick (the first one at once), or stops it.</summary>
@@ -203,9 +238,11 @@ public sealed class EnergyController : Behaviour
             if (m_nCDTime <= 0)
             {
                 EncryptSet.SetString(PreferenceKeys.EnergyVipTime, "");
+                EncryptSet.SetString(PreferenceKeys.EnergyVipSeen, "");
                 InitEnergy();   // back to normal, crediting the lives earned meanwhile; it broadcasts the new state
                 return;
             }
+            SeeVip();
         }
         else if (m_nEnergy >= GameConfig.EnergyMax)
         {
@@ -239,7 +276,7 @@ public sealed class EnergyController : Behaviour
     {
         EncryptSet.SetInt(PreferenceKeys.Energy, m_nEnergy);
         if (m_nCDTime > 0)
-            EncryptSet.SetString(PreferenceKeys.EnergyTime, StoredTime.Format(StoredTime.Now(Clock).AddSeconds(m_nCDTime)));
+            EncryptSet.SetString(PreferenceKeys.EnergyTime, StoredTime.Format(StoredTime.AddSeconds(StoredTime.Now(Clock), m_nCDTime)));
     }
 
     /// <summary>Makes sure the state was read from the store and that an ended unlimited period has been closed.</summary>

@@ -24,6 +24,8 @@ public static class PreferenceKeys
     public const string ContinueLogin = "ContinueLogin";
     /// <summary>text, "": day of the last daily-login reward, "yyyy-MM-dd".</summary>
     public const string LoginTime = "LoginTime";
+    /// <summary>text, "": when the last daily-login reward was taken (round-trip time with offset).</summary>
+    public const string LoginClaimTime = "LoginClaimTime";
     /// <summary>int, 0: 1 when the prop with the item id {0} is unlocked.</summary>
     public const string UnlockPropFormat = "unlock_prop_{0}";
     /// <summary>int, 0: highest level whose balloon-style unlock was granted.</summary>
@@ -36,6 +38,11 @@ public static class PreferenceKeys
     public const string EnergyTime = "EnergyTime";
     /// <summary>text, "": when unlimited lives end (round-trip time with offset); empty when none.</summary>
     public const string EnergyVipTime = "EnergyVipTime";
+    /// <summary>
+    /// text, "": the last moment unlimited lives were seen running (round-trip time with offset); a clock found
+    /// before it was moved back, and the end moves back with it.
+    /// </summary>
+    public const string EnergyVipSeen = "EnergyVipSeen";
     /// <summary>text, "": levels whose tutorial was completed, "level#level".</summary>
     public const string Gudance_Level = "Gudance_Level";
     /// <summary>int, 1: background music on (1) or off (0).</summary>

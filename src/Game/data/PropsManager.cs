@@ -74,6 +74,23 @@ public sealed class PropsManager : Behaviour
 
     public int GetUnlockChestLevel() => CheckedOnce(UnlockChestKey, ref m_bChestChecked);
 
+    /// <summary>
+    /// Gives the chest of <paramref name="level"/> when it was not given before: records it and adds its rewards in
+    /// the same frame, so the same save holds both (a kill or a quit while the chest shows loses none of it). The
+    /// chest's record, or null when there is none to give.
+    /// </summary>
+    public LevelChestModel? GrantLevelChest(int level)
+    {
+        if (!UnlockLevelChest(level)) return null;
+        foreach (var r in ModelManager.LevelChestList)
+        {
+            if (r.Level_Id != level) continue;
+            foreach (var pair in r.GetRewards()) UserData.bAddItem(pair.Key, pair.Value);
+            return r;
+        }
+        return null;
+    }
+
     private bool m_bArticleChecked, m_bChestChecked;
 
     /// <summary>A stored level, clamped to the shipped table; an out-of-range value is logged the first time only.</summary>

@@ -17,8 +17,33 @@ internal static class StoredTime
     {
         var utc = DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc);
         var minutes = Math.Clamp(Math.Round((clock.Now - clock.UtcNow).TotalMinutes), -14 * 60, 14 * 60);
-        return new DateTimeOffset(utc).ToOffset(TimeSpan.FromMinutes(minutes));
+        var offset = TimeSpan.FromMinutes(minutes);
+        // At the ends of the calendar the local time may not exist (9999-12-31 23:58 UTC is past the end at +14:00):
+        // the clock is held at the last moment that does.
+        long ticks = Math.Clamp(utc.Ticks, MinUtcTicks(offset), MaxUtcTicks(offset));
+        return new DateTimeOffset(ticks + offset.Ticks, offset);
     }
+
+    /// <summary>
+    /// <paramref name="time"/> moved by <paramref name="seconds"/>, held at the first or last moment its offset can
+    /// show instead of throwing: a clock near the end of the calendar saturates every time it computes.
+    /// </summary>
+    public static DateTimeOffset AddSeconds(DateTimeOffset time, double seconds)
+    {
+        double by = Math.Clamp(seconds * TimeSpan.TicksPerSecond, -(double)DateTime.MaxValue.Ticks, DateTime.MaxValue.Ticks);
+        if (double.IsNaN(by)) by = 0;
+        long min = MinUtcTicks(time.Offset), max = MaxUtcTicks(time.Offset);
+        long utc = time.UtcTicks;
+        long moved = by >= 0 ? (by >= max - utc ? max : utc + (long)by) : (-by >= utc - min ? min : utc + (long)by);
+        return new DateTimeOffset(Math.Clamp(moved, min, max) + time.Offset.Ticks, time.Offset);
+    }
+
+    /// <summary><paramref name="time"/> moved back by <paramref name="span"/>, saturating like <see cref="AddSeconds"/>.</summary>
+    public static DateTimeOffset Subtract(DateTimeOffset time, TimeSpan span) => AddSeconds(time, -span.TotalSeconds);
+
+    // The UTC instants whose local time at this offset lies within the calendar.
+    private static long MinUtcTicks(TimeSpan offset) => Math.Max(0, -offset.Ticks);
+    private static long MaxUtcTicks(TimeSpan offset) => Math.Min(DateTime.MaxValue.Ticks, DateTime.MaxValue.Ticks - offset.Ticks);
 
     public static DateOnly Today(IClock clock) => DateOnly.FromDateTime(Now(clock).DateTime);
 

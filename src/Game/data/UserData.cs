@@ -175,8 +175,20 @@ public static class UserData
     }
 
     /// <summary>
+    /// The real time that must pass between two daily rewards besides a new local day. A switch of time zone moves
+    /// the local day by up to 26 hours at one real moment (UTC−12 to UTC+14), so without it three zones gave three
+    /// rewards at once. Half a day holds zone switching to at most two rewards in a real day, while a player who
+    /// claims late in the evening still finds the next day's reward from the next noon on (and one who claimed in
+    /// the morning finds it any time the next day). Coming earlier loses nothing: the reward waits for a later menu,
+    /// and the streak counts claims.
+    /// </summary>
+    public static readonly TimeSpan DailyClaimInterval = TimeSpan.FromHours(12);
+
+    /// <summary>
     /// The daily-login streak: <paramref name="day"/> is the stored streak, plus one when today's reward is still
-    /// due (<paramref name="bNewDay"/> true: no reward recorded, or only on an earlier day).
+    /// due (<paramref name="bNewDay"/> true: no reward recorded, or only on an earlier local day and at least
+    /// <see cref="DailyClaimInterval"/> ago). A stored day or claim time ahead of the clock was written with the clock
+    /// set ahead: it is taken as now (and stored so), so the reward comes again a day later.
     /// </summary>
     public static void GetContinueLoginDay(out int day, out bool bNewDay)
     {
@@ -186,24 +198,48 @@ public static class UserData
             DataLog.Warning($"Stored {PreferenceKeys.ContinueLogin} is {day}, not a streak day of 0 to 6; the streak starts again.");
             day = 0;
         }
-        var today = StoredTime.Today(EngineContext.Current.Clock);
+        var now = StoredTime.Now(EngineContext.Current.Clock);
+        var today = DateOnly.FromDateTime(now.DateTime);
         var stored = EncryptSet.GetString(PreferenceKeys.LoginTime, "");
+        bool due = true;
         if (!StoredTime.TryParseDate(stored, out var last) && stored.Length > 0)
             StoredValues.Unreadable(PreferenceKeys.LoginTime, stored, "a date", "today's reward is due");
-        else if (last >= today)
+        else if (stored.Length > 0)
         {
-            bNewDay = false;
-            return;
+            if (last > today)
+            {
+                DataLog.Warning($"Stored {PreferenceKeys.LoginTime} '{stored}' is ahead of today ({StoredTime.FormatDate(today)}); it is taken as today.");
+                EncryptSet.SetString(PreferenceKeys.LoginTime, StoredTime.FormatDate(today));
+                last = today;
+            }
+            due = last < today;
         }
-        bNewDay = true;
-        day += 1;
+
+        var claimText = EncryptSet.GetString(PreferenceKeys.LoginClaimTime, "");
+        if (claimText.Length > 0 && !StoredTime.TryParse(claimText, out _))
+            StoredValues.Unreadable(PreferenceKeys.LoginClaimTime, claimText, "a time", "the last reward's day decides alone");
+        else if (StoredTime.TryParse(claimText, out var claimed))
+        {
+            if (claimed > now)
+            {
+                DataLog.Warning($"Stored {PreferenceKeys.LoginClaimTime} '{claimText}' is ahead of the clock; it is taken as now.");
+                EncryptSet.SetString(PreferenceKeys.LoginClaimTime, StoredTime.Format(now));
+                claimed = now;
+            }
+            if (now - claimed < DailyClaimInterval) due = false;
+        }
+
+        bNewDay = due;
+        if (due) day += 1;
     }
 
     /// <summary>Records today's reward for streak day <paramref name="day"/>; after the seventh day the streak starts again at 0.</summary>
     public static void SaveContinueLoginDayReward(int day)
     {
+        var now = StoredTime.Now(EngineContext.Current.Clock);
         EncryptSet.SetInt(PreferenceKeys.ContinueLogin, day < 7 ? day : 0);
-        EncryptSet.SetString(PreferenceKeys.LoginTime, StoredTime.FormatDate(StoredTime.Today(EngineContext.Current.Clock)));
+        EncryptSet.SetString(PreferenceKeys.LoginTime, StoredTime.FormatDate(DateOnly.FromDateTime(now.DateTime)));
+        EncryptSet.SetString(PreferenceKeys.LoginClaimTime, StoredTime.Format(now));
     }
 
     private static void SaveItems() => mapItemDict = s_items;

@@ -19,7 +19,7 @@ public sealed partial class FightController
         if (m_emStatus != ENUM_GAME_STATUS.EM_DEFAULT) return;
         if (UseProps.Count == 0)
         {
-            ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            GoOn();
             return;
         }
         var info = UseProps[^1];

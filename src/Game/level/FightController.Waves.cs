@@ -142,7 +142,7 @@ public sealed partial class FightController
         m_bBetweenWaves = false;
         if (DialogStack.Top() == null)
         {
-            ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+            GoOn();
             return;
         }
         EngineContext.Current.Scheduler.Repeat(DialogWatchSeconds, h =>
@@ -151,7 +151,7 @@ public sealed partial class FightController
             else if (DialogStack.Top() == null)
             {
                 h.Cancel();
-                ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+                GoOn();
             }
         }, m_AttemptOwner);
     }

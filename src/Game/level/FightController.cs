@@ -25,6 +25,11 @@ public sealed partial class FightController : Behaviour
     public int m_nLeftGameTime;
     public int m_nFrozenGameTime;
     public int m_nStarCount;
+
+    /// <summary>The level whose win unlocked new balloon styles (shown before the win dialog), or 0.</summary>
+    private int m_nWinArticleLevel;
+    /// <summary>The chest the last win gave, and its level, until the win dialog shows it.</summary>
+    private (int Level, LevelChestModel Chest)? m_WinChest;
     public int m_nCombo;
     public float m_nComboTime;
     public float m_nLeftComboTime;
@@ -160,6 +165,7 @@ public sealed partial class FightController : Behaviour
         ui.ShowUIAni(false, null);
         ui.ShowMaskAni();
 
+        m_bAttemptLive = true;
         NextWave();
         ChangeStatus(ENUM_GAME_STATUS.EM_DEFAULT, false);
         LevelDelay(1f, BeginGame);
@@ -229,6 +235,41 @@ public sealed partial class FightController : Behaviour
         ShowGameBg(false);
     }
 
+    /// <summary>
+    /// What holds this attempt paused (the pause dialog, the prop purchase, the store's question), each until it
+    /// lets go: the level goes on only when the last one has, whichever order they came and went in, and a level
+    /// that would start or bring its next wave meanwhile waits for them too. Emptied with the attempt.
+    /// </summary>
+    private readonly HashSet<object> m_PauseHolders = new(ReferenceEqualityComparer.Instance);
+    /// <summary>True from the building of an attempt until it is left; a hold taken outside a level means nothing.</summary>
+    private bool m_bAttemptLive;
+
+    /// <summary>True while something holds the level paused.</summary>
+    public bool bPauseHeld => m_PauseHolders.Count > 0;
+
+    /// <summary>Holds the level paused for <paramref name="holder"/> until <see cref="ReleasePause"/>; false (nothing held) outside a level or once it has ended.</summary>
+    public bool HoldPause(object holder)
+    {
+        if (!m_bAttemptLive || bIsGameOver) return false;
+        m_PauseHolders.Add(holder);
+        SetPause(true);
+        return true;
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s hold; the level goes on when nothing else holds it.</summary>
+    public void ReleasePause(object holder)
+    {
+        if (!m_PauseHolders.Remove(holder) || m_PauseHolders.Count > 0) return;
+        SetPause(false);
+    }
+
+    /// <summary>Play starts or goes on, unless something holds the level paused: then it waits, paused, for that to let go.</summary>
+    private void GoOn()
+    {
+        ChangeStatus(ENUM_GAME_STATUS.EM_GAME_GOING, false);
+        if (bPauseHeld) ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, true);
+    }
+
     /// <summary>Pauses a running level or resumes a paused one; any other status is left alone.</summary>
     public void SetPause(bool bPause)
     {
@@ -292,6 +333,10 @@ public sealed partial class FightController : Behaviour
                 GameDebugger.LogSdk("Game Wined ！！！");
                 // A level played again from further back must not lower the progress.
                 if (m_nLevelID > UserData.m_nPassedLevel) UserData.SavePassedLevel(m_nLevelID);
+                // What the win gives goes into the same save as the passed level: the dialogs that follow only show
+                // it, so a kill or a quit during the count or while they show loses none of it.
+                m_nWinArticleLevel = PropsManager.Instance.UnlockArticle(m_nLevelID) ? m_nLevelID : 0;
+                m_WinChest = PropsManager.Instance.GrantLevelChest(m_nLevelID) is { } chest ? (m_nLevelID, chest) : null;
                 AudioManager.Instance.Play("Game_Win");
                 RegiterTimer(false);
                 DropGiftBox(true);
@@ -323,8 +368,18 @@ public sealed partial class FightController : Behaviour
     public void HandleWinResult()
     {
         var page = BattleUIPanel.Instance;
-        if (PropsManager.Instance.UnlockArticle(m_nLevelID)) page.ShowArticleUnlock(m_nLevelID);
+        bool article = m_nWinArticleLevel == m_nLevelID || PropsManager.Instance.UnlockArticle(m_nLevelID);
+        m_nWinArticleLevel = 0;
+        if (article) page.ShowArticleUnlock(m_nLevelID);
         else page.ShowGameWin();
+    }
+
+    /// <summary>The chest the win of <paramref name="level"/> gave (already granted), once; null when it gave none.</summary>
+    public LevelChestModel? TakeWinChest(int level)
+    {
+        if (m_WinChest is not { } won || won.Level != level) return null;
+        m_WinChest = null;
+        return won.Chest;
     }
 
     /// <summary>True when the level is won and <paramref name="nScore"/> stars on the page are all the stars it earned.</summary>
@@ -387,6 +442,7 @@ public sealed partial class FightController : Behaviour
     public void InitGame()
     {
         m_bBetweenWaves = false;
+        m_PauseHolders.Clear();
         RegiterTimer(false);
         RegisterComboTimer(false);
         RunTimeToStar(false);
@@ -422,6 +478,7 @@ public sealed partial class FightController : Behaviour
     /// <summary>Leaving the level: halts it, takes it down and empties the pools.</summary>
     public void CleanUp()
     {
+        m_bAttemptLive = false;
         ChangeStatus(ENUM_GAME_STATUS.EM_GAME_PAUSE, true);
         InitGame();
         PoolManager.EmptyAllPool();

@@ -70,13 +70,8 @@ public sealed class BuyProps : DialogBase
     {
         m_PropId = propId;
         SetUpView();
-        DoShow(() =>
-        {
-            var fight = FightController.Existing;
-            if (fight == null || fight.m_emStatus != ENUM_GAME_STATUS.EM_GAME_GOING) return;
-            fight.SetPause(true);
-            m_bPausedLevel = true;
-        }, false);
+        // Over a level the dialog holds it paused while it shows (over the level-entry dialog there is none to hold).
+        DoShow(() => m_bPausedLevel = FightController.Existing?.HoldPause(this) == true, false);
     }
 
     private void SetUpView()
@@ -148,8 +143,7 @@ public sealed class BuyProps : DialogBase
         DoHide(() =>
         {
             Node.Destroy(Node);
-            var fight = FightController.Existing;
-            if (m_bPausedLevel && fight != null) fight.SetPause(false);
+            if (m_bPausedLevel) FightController.Existing?.ReleasePause(this);
             m_bPausedLevel = false;
         }, false);
     }

@@ -19,6 +19,15 @@ public sealed class GameLose : DialogBase
     public Text? TxtUserCoin;
     public Node? AdBtnTran;
     public Node[] LoseTypeTrans = Array.Empty<Node>();
+    /// <summary>The loss shown (one object each), so a video's reward finds the loss it was watched for.</summary>
+    private Loss m_Loss = new();
+
+    private sealed class Loss
+    {
+        /// <summary>True once this loss was continued or given up; a video's reward after that has nothing to continue.</summary>
+        public bool Left;
+        public bool Rewarded;
+    }
 
     public override string? DefaultButtonPath => "Frame/BtnContinue";
 
@@ -42,6 +51,7 @@ public sealed class GameLose : DialogBase
     public void Show(int type)
     {
         m_LoseType = type;
+        m_Loss = new Loss();
         DialogParts.SetText(TxtTitle, type == 2 ? "No space left" : "No time left");
         for (int i = 0; i < LoseTypeTrans.Length; i++) LoseTypeTrans[i].SetActive(type == i + 1);
         RefreshCoin();
@@ -66,14 +76,30 @@ public sealed class GameLose : DialogBase
     public void OnAdContinueClick()
     {
         if (!Interactable) return;
-        RewardedAds.Current.ShowLoadingUIPanel(() =>
+        var loss = m_Loss;
+        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(loss), null);
+    }
+
+    /// <summary>
+    /// The video's reward, whenever it comes: the continue, once, as soon as the dialog takes presses (the end of
+    /// its slide, or the dialog over it gone). A level already given up has nothing left to continue.
+    /// </summary>
+    private void OnAdReward(Loss loss)
+    {
+        if (loss.Rewarded) return;
+        loss.Rewarded = true;
+        if (!IsAlive || loss.Left || loss != m_Loss)
         {
-            if (IsAlive && Interactable) Continue();
-        }, null);
+            GameDebugger.LogOut("A continue video ended after the level was given up; there is nothing to continue.");
+            return;
+        }
+        WhenInteractable(Continue);
     }
 
     private void Continue()
     {
+        if (m_Loss.Left) return;
+        m_Loss.Left = true;
         Hide();
         var fight = FightController.Instance;
         if (m_LoseType == 2) fight.Restart();
@@ -83,6 +109,7 @@ public sealed class GameLose : DialogBase
     public void OnCloseClick()
     {
         if (!Interactable) return;
+        m_Loss.Left = true;
         Hide();
         FightController.Instance.ExitGame();
     }

@@ -31,17 +31,10 @@ public sealed class GamePause : DialogBase
 
     protected override void OnDestroy() => Subscribe(false);
 
-    public override void Show() => DoShow(() =>
-    {
-        var fight = FightController.Existing;
-        if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING) fight.SetPause(true);
-    }, false);
+    // The dialog holds the level paused while it shows; the level goes on once nothing else holds it either.
+    public override void Show() => DoShow(() => FightController.Existing?.HoldPause(this), false);
 
-    public override void Hide() => DoHide(() =>
-    {
-        var fight = FightController.Existing;
-        if (fight != null && fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_PAUSE) fight.SetPause(false);
-    }, false);
+    public override void Hide() => DoHide(() => FightController.Existing?.ReleasePause(this), false);
 
     public override void DoShow(Action? cb, bool force)
     {

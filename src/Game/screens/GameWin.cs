@@ -21,6 +21,26 @@ public sealed class GameWin : DialogBase
     public Node? ArticleRoot;
     public Node? ChestRoot;
     public int m_StarMult = 1;
+    /// <summary>The win shown: what it gives, kept apart for each win so a video's reward finds its own.</summary>
+    private WinStars m_Win = new(0);
+
+    private sealed class WinStars(int stars)
+    {
+        public readonly int Stars = stars;
+        /// <summary>Stars given so far (doubled ones included).</summary>
+        public int Given;
+        public bool Doubled;
+        /// <summary>True once next or home has left the dialog.</summary>
+        public bool Left;
+
+        /// <summary>Tops the stars given up to <paramref name="total"/>; never gives the same ones twice.</summary>
+        public void GiveUpTo(int total)
+        {
+            if (total <= Given) return;
+            UserData.bAddItem(ItemConfig.Item_StarID, total - Given);
+            Given = total;
+        }
+    }
 
     /// <summary>The chest dialog opened by this win while it is open.</summary>
     public OpenChest? m_Chest;
@@ -50,6 +70,7 @@ public sealed class GameWin : DialogBase
         var fight = FightController.Instance;
         int level = fight.m_nLevelID;
         m_StarMult = 1;
+        m_Win = new WinStars(fight.m_nStarCount);
         DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
         // Every star has landed by now: the level map keeps the best count.
         LevelStars.Record(level, fight.m_nStarCount);
@@ -61,12 +82,14 @@ public sealed class GameWin : DialogBase
             var p = ChestRoot.LocalPosition;
             ChestRoot.LocalPosition = new Vector3(p.X, article == -1 ? 0f : ChestBelowArticleY, p.Z);
         }
-        ShowChestProgress(level);
+        // The win has given its chest already (saved with the passed level); this dialog shows it.
+        var chest = fight.TakeWinChest(level) ?? PropsManager.Instance.GrantLevelChest(level);
+        ShowChestProgress(level, chest != null);
 
-        if (PropsManager.Instance.UnlockLevelChest(level))
+        if (chest != null)
         {
             m_Interactable = false;
-            EngineContext.Current.Scheduler.Delay(ChestDelaySeconds, () => OpenLevelChest(level), this);
+            EngineContext.Current.Scheduler.Delay(ChestDelaySeconds, () => OpenLevelChest(level, chest), this);
         }
     }
 
@@ -81,11 +104,13 @@ public sealed class GameWin : DialogBase
         return next;
     }
 
-    private void ShowChestProgress(int level)
+    /// <summary>Progress toward the next chest; toward this level's own while its chest is still to be shown.</summary>
+    private void ShowChestProgress(int level, bool thisChest = false)
     {
         var levels = new List<int>();
         foreach (var r in ModelManager.LevelChestList) levels.Add(r.Level_Id);
-        ShowProgress(ChestRoot, levels, NextRecord(levels, PropsManager.Instance.GetUnlockChestLevel()), level);
+        int index = thisChest ? levels.IndexOf(level) : NextRecord(levels, PropsManager.Instance.GetUnlockChestLevel());
+        ShowProgress(ChestRoot, levels, index, level);
     }
 
     /// <summary>The first record above the stored level, or −1.</summary>
@@ -127,14 +152,10 @@ public sealed class GameWin : DialogBase
     }
 
     /// <summary>Opens the level's chest with its rewards; closing it gives the buttons back and shows the next chest's progress.</summary>
-    private void OpenLevelChest(int level)
+    private void OpenLevelChest(int level, LevelChestModel record)
     {
-        LevelChestModel? record = null;
-        foreach (var r in ModelManager.LevelChestList)
-            if (r.Level_Id == level) { record = r; break; }
         var rewards = new List<ChestItemInfo>();
-        if (record != null)
-            foreach (var pair in record.GetRewards()) rewards.Add(new ChestItemInfo(pair.Key, pair.Value));
+        foreach (var pair in record.GetRewards()) rewards.Add(new ChestItemInfo(pair.Key, pair.Value));
         m_Chest = OpenChest.ShowView(rewards);
         if (m_Chest == null)
         {
@@ -154,7 +175,8 @@ public sealed class GameWin : DialogBase
     {
         if (!Interactable) return;
         var fight = FightController.Instance;
-        UserData.bAddItem(ItemConfig.Item_StarID, fight.m_nStarCount * m_StarMult);
+        m_Win.GiveUpTo(m_Win.Stars * m_StarMult);
+        m_Win.Left = true;
         Hide();
         fight.StartNextLevel();
     }
@@ -162,17 +184,29 @@ public sealed class GameWin : DialogBase
     public void OnBtnAdClick()
     {
         if (!Interactable) return;
-        RewardedAds.Current.ShowLoadingUIPanel(() =>
-        {
-            if (!IsAlive || !Interactable) return;
-            m_StarMult = 2;
-            OnNextClick();
-        }, null);
+        var win = m_Win;
+        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(win), null);
+    }
+
+    /// <summary>
+    /// The video's reward, whenever the ad network says it was earned: twice the stars, given once, also when the
+    /// dialog is sliding, under another one or already left; the dialog then goes on to the next level as its
+    /// button would, as soon as it takes presses.
+    /// </summary>
+    private void OnAdReward(WinStars win)
+    {
+        if (win.Doubled) return;
+        win.Doubled = true;
+        win.GiveUpTo(win.Stars * 2);
+        if (win != m_Win || win.Left || !IsAlive) return;
+        m_StarMult = 2;
+        WhenInteractable(OnNextClick);
     }
 
     public void OnHomeClick()
     {
         if (!Interactable) return;
+        m_Win.Left = true;
         Hide();
         FightController.Instance.ExitGame();
     }

@@ -102,11 +102,14 @@ public sealed class MoreLife : DialogBase
     public void OnBtnAdClick()
     {
         if (!Interactable) return;
+        bool rewarded = false;
         RewardedAds.Current.ShowLoadingUIPanel(() =>
         {
-            if (!IsAlive || !Interactable) return;
+            // The life is the video's, whenever its reward comes (the dialog sliding, under another or gone): once.
+            if (rewarded) return;
+            rewarded = true;
             EnergyController.Instance.AddEnergy(1);
-            Hide();
+            if (IsAlive) WhenInteractable(Hide);
         }, null);
     }
 

@@ -5,7 +5,8 @@ namespace Quendar.Game;
 
 /// <summary>
 /// The level chest: its rewards fly out of the chest into a row, then claim them, or claim twice as many for a
-/// video. The rewards are granted when the dialog has gone, then <see cref="Close"/> is raised and the dialog is
+/// video. The rewards shown were given already (the win saves them with the chest); a watched video gives them once
+/// more the moment its reward comes. When the dialog has gone <see cref="Close"/> is raised and the dialog is
 /// destroyed. Parts: "Frame/ClaimTran" (with "BtnClaim" and "BtnClaimAd"), the anchors "Frame/StartTran",
 /// "Frame/EndTran", "Frame/LeftTran", "Frame/RightTran".
 /// </summary>
@@ -109,22 +110,28 @@ public sealed class OpenChest : DialogBase
     public void OnAdClaimClick()
     {
         if (!Interactable) return;
-        RewardedAds.Current.ShowLoadingUIPanel(() =>
-        {
-            if (!IsAlive || !Interactable) return;
-            m_nMult = 2;
-            Hide();
-        }, null);
+        var rewards = Rewards;
+        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(rewards), null);
     }
 
-    public override void Hide() => DoHide(Granted, false);
-
-    /// <summary>The hide has ended: every reward times the multiplier, the close notice, and the dialog goes.</summary>
-    private void Granted()
+    /// <summary>
+    /// The video's reward, whenever the ad network says it was earned: the chest's rewards once more, given at once
+    /// and only once (also while the dialog slides, or after it has gone); the dialog then closes as claim does.
+    /// </summary>
+    private void OnAdReward(List<ChestItemInfo>? rewards)
     {
-        if (Rewards != null)
-            foreach (var r in Rewards) UserData.bAddItem(r.Id, r.Num * m_nMult);
-        Rewards = null;
+        if (m_nMult == 2) return;
+        m_nMult = 2;
+        if (rewards != null)
+            foreach (var r in rewards) UserData.bAddItem(r.Id, r.Num);
+        if (IsAlive) WhenInteractable(Hide);
+    }
+
+    public override void Hide() => DoHide(Closed, false);
+
+    /// <summary>The hide has ended: the close notice, and the dialog goes.</summary>
+    private void Closed()
+    {
         Close?.Invoke();
         Close = null;
         Node.Destroy(Node);

@@ -16,7 +16,7 @@ public sealed class StoreConfirm : Behaviour
 
     private PurchasePrompt? _prompt;
 
-    /// <summary>The level was going when the store asked (the no-ads button of the battle page): it waits meanwhile.</summary>
+    /// <summary>The store asked over a level (the no-ads button of the battle page): the level waits meanwhile.</summary>
     private bool _pausedLevel;
 
     /// <summary>Shows the confirmation for a purchase (the store calls this).</summary>
@@ -32,20 +32,18 @@ public sealed class StoreConfirm : Behaviour
         var view = Build(root, prompt);
         var confirm = view.AddComponent<StoreConfirm>();
         confirm._prompt = prompt;
-        // The clock does not run while the player reads the store's question.
-        if (FightController.Existing is { m_emStatus: ENUM_GAME_STATUS.EM_GAME_GOING } fight)
-        {
-            fight.SetPause(true);
-            confirm._pausedLevel = true;
-        }
+        // The clock does not run while the player reads the store's question: it holds the level paused (also one
+        // starting or between waves, which then waits for the answer).
+        confirm._pausedLevel = FightController.Existing?.HoldPause(confirm) == true;
     }
 
     protected override void OnDestroy()
     {
-        // Answered or taken down with the screen: a level it paused goes on, unless a dialog of its own shows.
+        // Answered or taken down with the screen: the level goes on, unless something else (the pause dialog, the
+        // prop purchase) still holds it.
         if (!_pausedLevel) return;
         _pausedLevel = false;
-        if (FightController.Existing is { m_emStatus: ENUM_GAME_STATUS.EM_GAME_PAUSE } fight && DialogStack.Top() == null) fight.SetPause(false);
+        FightController.Existing?.ReleasePause(this);
     }
 
     /// <summary>Adds <c>store buy|cancel</c> and the state member <c>storePrompt</c> to scripts.</summary>
@@ -67,6 +65,9 @@ public sealed class StoreConfirm : Behaviour
         AudioManager.Instance.Play("Game_Click");
         prompt.Answer(buy);
     }
+
+    /// <summary>True while the store's question waits for an answer: it is the top layer, and the game's keys wait.</summary>
+    public static bool IsAsking => UIManager.root?.Find(NodeName)?.GetComponent<StoreConfirm>() is { _prompt: { Answered: false } };
 
     /// <summary>The back key while the store asks: it cancels, and goes no further (true).</summary>
     public static bool PressBack()

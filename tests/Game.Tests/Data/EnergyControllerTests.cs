@@ -230,6 +230,50 @@ public sealed class EnergyControllerTests : IDisposable
         Assert.Equal(6599, _vip[^1]);
     }
 
+    /// <summary>
+    /// The starter pack's hour of unlimited lives, bought at <paramref name="clockAtPurchaseDays"/> days from the
+    /// real date, used for 10 s, then the game relaunched with the clock <paramref name="clockAtLaunchDays"/> days
+    /// from the real date (plus the 10 s): what is left can never be more than the hour granted less the time used;
+    /// a clock moved forward spends what it skipped.
+    /// </summary>
+    [Theory]
+    [InlineData(0, -30, 3590)]          // the clock 30 days back (it showed 2,595,590 s)
+    [InlineData(1461, 0, 3590)]         // bought with the clock four years ahead, launched at the real date (it showed 4 years)
+    [InlineData(0, -1, 3590)]
+    [InlineData(0, 0, 3590)]
+    [InlineData(-30, 0, 0)]             // bought with the clock 30 days back: the jump forward spends it
+    public void AClockMovedEitherWayNeverAddsUnlimitedTime(int clockAtPurchaseDays, int clockAtLaunchDays, int left)
+    {
+        var real = GameDataHost.Start;
+        _game.Clock.Set(real.AddDays(clockAtPurchaseDays));
+        Energy.InitEnergy();
+        Energy.AddEnergyVipTime(3600);
+        _game.RunSeconds(10);
+
+        _game.Relaunch();
+        _game.Clock.Set(real.AddDays(clockAtLaunchDays).AddSeconds(10));
+        Energy.InitEnergy();
+
+        Assert.Equal(left, Energy.EnergyLeftVipTime());
+        Assert.Equal(left > 0, Energy.bIsEnergyViping());
+        // The stored end has moved back with the clock: a second look finds the same.
+        _game.Relaunch();
+        Energy.InitEnergy();
+        Assert.Equal(left, Energy.EnergyLeftVipTime());
+    }
+
+    [Fact]
+    public void AClockMovedBackWhileUnlimitedLivesRunGivesNothingAtTheNextFocus()
+    {
+        Energy.InitEnergy();
+        Energy.AddEnergyVipTime(3600);
+        _game.RunSeconds(100);
+        _game.Clock.Advance(TimeSpan.FromDays(-30));
+        _game.RunSeconds(5);
+        Energy.InitEnergy();   // the window has the focus again
+        Assert.InRange(Energy.EnergyLeftVipTime(), 3494, 3496);
+    }
+
     [Fact]
     public void UnlimitedLivesBoughtAfterTheLastEndedStartFromNow()
     {

@@ -27,6 +27,36 @@ public sealed class StoredTimeTests
         Assert.StartsWith("2026-10-25T03:04:58", text);
     }
 
+    /// <summary>At the ends of the calendar a computed time holds at the last (or first) instant its offset can show.</summary>
+    [Theory]
+    [InlineData("9999-12-31T23:58:00.0000000+00:00", 300, "9999-12-31T23:59:59.9999999+00:00")]
+    [InlineData("9999-12-31T23:58:00.0000000+14:00", 300, "9999-12-31T23:59:59.9999999+14:00")]
+    [InlineData("9999-12-31T11:58:00.0000000-12:00", 1e12, "9999-12-31T11:59:59.9999999-12:00")]
+    [InlineData("0001-01-01T00:02:00.0000000+00:00", -300, "0001-01-01T00:00:00.0000000+00:00")]
+    [InlineData("0001-01-01T14:02:00.0000000+14:00", -1e12, "0001-01-01T14:00:00.0000000+14:00")]
+    [InlineData("2026-03-04T05:06:07.0000000+01:00", 300, "2026-03-04T05:11:07.0000000+01:00")]
+    public void AddingSecondsSaturatesAtTheEndsOfTheCalendar(string from, double seconds, string expected)
+    {
+        Assert.True(StoredTime.TryParse(from, out var time));
+        Assert.Equal(expected, StoredTime.Format(StoredTime.AddSeconds(time, seconds)));
+    }
+
+    [Theory]
+    [InlineData(14, 23)]
+    [InlineData(0, 23)]
+    [InlineData(-12, 11)]   // 23:58 UTC
+    public void TheClockTwoMinutesBeforeTheEndOfTheCalendarReadsAndMovesOnWithoutThrowing(int offsetHours, int localHour)
+    {
+        var clock = new ManualClock(new DateTime(9999, 12, 31, localHour, 58, 0), TimeSpan.FromHours(offsetHours));
+        var now = StoredTime.Now(clock);
+        Assert.Equal(TimeSpan.FromHours(offsetHours), now.Offset);
+        Assert.Equal(new DateTime(9999, 12, 31, localHour, 58, 0), now.DateTime);
+        var due = StoredTime.AddSeconds(now, GameConfig.EnergyAddGap);
+        Assert.InRange(StoredTime.WholeSeconds(now, due), 119, 120);
+        Assert.True(StoredTime.TryParse(StoredTime.Format(due), out var back));
+        Assert.Equal(due, back);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(null)]

@@ -14,9 +14,9 @@ public class DailyRewardRunTests
 
     private sealed class Launch : IDisposable
     {
-        public Launch(MemorySettingsStore store, DateTime now)
+        public Launch(MemorySettingsStore store, DateTime now, TimeSpan? utcOffset = null)
         {
-            G = new GameHarness(7, store, now, LevelTestAssets.Root);
+            G = new GameHarness(7, store, now, LevelTestAssets.Root, utcOffset: utcOffset);
             G.Boot(new GameSeams { BattleDialogs = new LevelDialogs(), PropPurchase = new BuyProps.Purchase(), Menu = new MainMenu() });
             Assert.True(G.Host.RunUntil(() => MainUIPanel.Existing is { m_Trans.ActiveInHierarchy: true }, 5f), "no menu after launch");
             G.Host.RunFor(0.5f);
@@ -44,16 +44,16 @@ public class DailyRewardRunTests
         public void Dispose() => G.Dispose();
     }
 
-    private DailyReward? Shown(DateTime day)
+    private DailyReward? Shown(DateTime day, TimeSpan? utcOffset = null)
     {
-        using var l = new Launch(_store, day);
+        using var l = new Launch(_store, day, utcOffset);
         return l.Dialog is { } d ? d : null;
     }
 
     /// <summary>Launches on <paramref name="day"/>, expects the dialog on streak day <paramref name="streakDay"/> and claims it by a tap.</summary>
-    private void ClaimOn(DateTime day, int streakDay)
+    private void ClaimOn(DateTime day, int streakDay, TimeSpan? utcOffset = null)
     {
-        using var l = new Launch(_store, day);
+        using var l = new Launch(_store, day, utcOffset);
         var dialog = l.Dialog;
         Assert.True(dialog != null, $"no daily reward on {day:d}; top is {DialogStack.Top()?.Node.Name ?? "none"}");
         Assert.Equal(streakDay, dialog!.m_nDay);
@@ -123,6 +123,34 @@ public class DailyRewardRunTests
         }
         Assert.Null(Shown(Start.AddDays(5).AddHours(2)));
         ClaimOn(Start.AddDays(6), 4);
+    }
+
+    [Fact]
+    public void AClaimWithTheClockAYearAheadDoesNotHoldBackTheRewardsOnceTheClockIsPutRight()
+    {
+        PassTheFirstLevels();
+        ClaimOn(Start.AddDays(1), 1);
+        ClaimOn(Start.AddDays(2).AddYears(1), 2);
+        // Back at the real date the claim counts as today's; the next day and a month later the streak goes on
+        // (they offered nothing until the date a year ahead).
+        Assert.Null(Shown(Start.AddDays(2).AddHours(1)));
+        ClaimOn(Start.AddDays(3).AddHours(1), 3);
+        ClaimOn(Start.AddDays(33).AddHours(1), 4);
+    }
+
+    [Fact]
+    public void SwitchingTimeZonesAtOneRealMomentGivesOneClaimAndTheNextComesHalfADayLater()
+    {
+        PassTheFirstLevels();
+        // One real moment, 11:30 UTC on the day: 23:30 the day before at UTC−12, 11:30 at UTC, 01:30 the day after at UTC+14.
+        var utc = Start.AddDays(1).Date.AddHours(11.5);
+        TimeSpan west = TimeSpan.FromHours(-12), east = TimeSpan.FromHours(14);
+        ClaimOn(utc + west, 1, west);
+        Assert.Null(Shown(utc, TimeSpan.Zero));      // it gave a second claim
+        Assert.Null(Shown(utc + east, east));         // and a third
+        Assert.Null(Shown(utc.AddHours(11) + east, east));
+        ClaimOn(utc.AddHours(12) + east, 2, east);
+        Assert.Null(Shown(utc.AddHours(13), TimeSpan.Zero));
     }
 
     [Fact]

@@ -108,9 +108,12 @@ public class DialogRunTests
     {
         using var d = new DialogHarness(level: 1, seed: 7);
         using var fixture = new ConfigOverride(ModelManager.LevelChestPath, """[ { "Chest_Id": 1, "Level_Id": 1, "Rewards": "99991|100,5,10001|2" } ]""");
+        int coins = UserData.m_nCoin, hints = UserData.GetItemNum(ItemConfig.Item_HintID);
         Win(d);
         var chest = Showing<OpenChest>(d, 8f);
-        int coins = UserData.m_nCoin;
+        // Given with the win, before the chest shows them.
+        Assert.Equal(coins + 100, UserData.m_nCoin);
+        Assert.Equal(hints + 2, UserData.GetItemNum(ItemConfig.Item_HintID));
         var win = d.Dialogs.m_WinLayer!;
         Assert.False(win.Interactable);
         Assert.True(d.Host.RunUntil(() => chest.ClaimTran!.ActiveSelf, 3f));
@@ -118,7 +121,7 @@ public class DialogRunTests
         d.Tap(chest, "Frame/ClaimTran/BtnClaim");
         Assert.Same(win, Showing<GameWin>(d));
         Assert.Equal(coins + 100, UserData.m_nCoin);
-        Assert.Equal(2, UserData.GetItemNum(ItemConfig.Item_HintID));
+        Assert.Equal(hints + 2, UserData.GetItemNum(ItemConfig.Item_HintID));
     }
 
     [Fact]

@@ -16,23 +16,37 @@ internal sealed class GameProcess : IDisposable
     private readonly string _dataDir;
     private readonly int _pid;
 
-    public GameProcess(string dataDir, params string[] extraArgs) : this(dataDir, new Dictionary<string, string>(), extraArgs) { }
+    public GameProcess(string dataDir, params string[] extraArgs) : this(dataDir, null, null, extraArgs) { }
 
     /// <param name="environment">Variables set for the game on top of the tests' own (a locale, for example).</param>
     public GameProcess(string dataDir, IReadOnlyDictionary<string, string> environment, params string[] extraArgs)
+        : this(dataDir, null, environment, extraArgs) { }
+
+    /// <param name="clock">The wall clock and time zone the game runs under (the machine's when null).</param>
+    public GameProcess(string dataDir, FakeClock? clock, params string[] extraArgs) : this(dataDir, clock, null, extraArgs) { }
+
+    private GameProcess(string dataDir, FakeClock? clock, IReadOnlyDictionary<string, string>? environment, string[] extraArgs)
     {
         _dataDir = dataDir;
         var dll = Path.Combine(AppContext.BaseDirectory, "Quendar.dll");
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(clock?.Time != null ? FakeClock.Faketime : "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (clock?.Time is { } time)
+        {
+            // faketime's clock starts at the given time and runs on from there; the monotonic clock stays real.
+            psi.Environment["FAKETIME_DONT_FAKE_MONOTONIC"] = "1";
+            psi.ArgumentList.Add(time);
+            psi.ArgumentList.Add("dotnet");
+        }
+        if (clock?.TimeZone is { } zone) psi.Environment["TZ"] = zone;
         psi.ArgumentList.Add(dll);
         foreach (var a in NoBackend.WithBackend(new[] { "--headless", "--script", "-", "--data-dir", dataDir, "--seed", "1" }.Concat(extraArgs))) psi.ArgumentList.Add(a);
-        foreach (var (name, value) in environment) psi.Environment[name] = value;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         _process = Process.Start(psi)!;
         _pid = _process.Id;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Add(e.Data); };
@@ -137,4 +151,16 @@ internal sealed class GameProcess : IDisposable
         if (unexpected.Count > 0)
             throw new Xunit.Sdk.XunitException($"the game logged {unexpected.Count} error(s) the test did not expect:\n  " + string.Join("\n  ", unexpected));
     }
+}
+
+/// <summary>
+/// A wall clock for the game's process: <see cref="Time"/> is a time for the faketime tool (an absolute
+/// "2030-01-01 12:00:00", or "-30d" from now), <see cref="TimeZone"/> a TZ name ("Etc/GMT+12" is UTC−12).
+/// </summary>
+internal sealed record FakeClock(string? Time = null, string? TimeZone = null)
+{
+    public const string Faketime = "/usr/bin/faketime";
+
+    /// <summary>True when the faketime tool is installed (the test command installs it when run as root).</summary>
+    public static bool Available => File.Exists(Faketime);
 }

@@ -63,6 +63,42 @@ public sealed class KillRunTests : IDisposable
             foreach (var s in series) s.Dispose();
         }
     }
+
+    [Fact]
+    public void KillsWhileAWinGivesItsChestItsNewStylesOrADoubledClaimLoseNoneOfThem()
+    {
+        var wall = Stopwatch.StartNew();
+        KillSeries[] series =
+        [
+            new RewardKills(RewardKills.Kind.Chest, Path.Combine(_root, "chest"), kills: 12, seed: 2405),
+            new RewardKills(RewardKills.Kind.Article, Path.Combine(_root, "unlock"), kills: 12, seed: 2406),
+            new RewardKills(RewardKills.Kind.DoubledClaim, Path.Combine(_root, "doubled"), kills: 12, seed: 2407),
+        ];
+        try
+        {
+            var drivers = series.Select(s => new Thread(s.Run) { Name = "kill series " + s.Name }).ToList();
+            drivers.ForEach(d => d.Start());
+            drivers.ForEach(d => d.Join());
+            foreach (var s in series)
+                foreach (var line in s.Report()) _out.WriteLine(line);
+            _out.WriteLine($"kills {series.Sum(s => s.Kills)}, restarts {series.Sum(s => s.Restarts)}, losses {series.Sum(s => s.Losses.Values.Sum())}; wall time {wall.Elapsed.TotalSeconds:0.0} s");
+
+            foreach (var s in series)
+            {
+                Assert.True(s.Failure == null, $"{s.Name}: the series stopped: {s.Failure}");
+                Assert.Equal(s.Target, s.Kills);
+                Assert.Equal(s.Restarts, s.RestartsOpened);
+                Assert.True(s.Errors.Count == 0, $"{s.Name}:\n  " + string.Join("\n  ", s.Errors));
+                Assert.True(s.Losses.Values.Sum() == 0, $"{s.Name} lost:\n  " + string.Join("\n  ", s.Findings));
+                Assert.True(s.Surplus.Count == 0, $"{s.Name} has more than was given:\n  " + string.Join("\n  ", s.Surplus));
+                s.CheckCoverage();
+            }
+        }
+        finally
+        {
+            foreach (var s in series) s.Dispose();
+        }
+    }
 }
 
 /// <summary>Thrown into a series' driver when its game was killed under it.</summary>
@@ -330,6 +366,60 @@ internal abstract class KillSeries : IDisposable
         }
     }
 
+    protected const string PlayButton = "MainUIPanel/MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay";
+    protected const string EntryStart = "GameEntry/Frame/BtnStart";
+
+    private readonly HashSet<string> _blocked = new();
+    private int _stuck;
+
+    /// <summary>A state the driver looked at while tapping balloons (besides the ones it asked for through <see cref="State"/>).</summary>
+    protected virtual void Seen(JsonElement state) { }
+
+    /// <summary>
+    /// Completes a triple the tray has started, else takes the style with the most balloons left that a tap reaches;
+    /// a style whose tap changed nothing (the tutorial points elsewhere) is skipped until something changes; with
+    /// nothing to take, the tutorial's prop button is pressed when it shows one, and the cluster is turned.
+    /// </summary>
+    protected void TapABalloon(JsonElement s)
+    {
+        var tray = s.GetProperty("tray").EnumerateArray().Where(t => t.ValueKind == JsonValueKind.String).Select(t => t.GetString()!).ToList();
+        var normal = s.GetProperty("balloons").EnumerateArray().Where(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL").ToList();
+        var all = normal.GroupBy(b => b.GetProperty("style").GetString()!).ToDictionary(g => g.Key, g => g.Count());
+        var reach = normal.Where(b => b.GetProperty("reachable").GetBoolean()).Select(b => b.GetProperty("style").GetString()!).ToHashSet();
+        string? pick = tray.GroupBy(t => t).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault(t => reach.Contains(t) && !_blocked.Contains(t));
+        pick ??= reach.Where(r => !_blocked.Contains(r)).OrderByDescending(r => all[r]).ThenBy(r => r, StringComparer.Ordinal).FirstOrDefault();
+        if (pick == null)
+        {
+            if (++_stuck % 3 == 0)
+            {
+                var copy = Dump("ui").GetProperty("nodes").EnumerateArray()
+                    .Where(n => n.GetProperty("activeInHierarchy").GetBoolean())
+                    .Select(n => n.GetProperty("path").GetString()!)
+                    .FirstOrDefault(p => p.StartsWith("GuidanceUIPanel/GuidanceCopy_", StringComparison.Ordinal) && p.Count(c => c == '/') == 1);
+                if (copy != null) Send("tap " + copy);
+            }
+            _blocked.Clear();
+            Send("wheel 2");
+            Send("wait 0.2");
+            return;
+        }
+        _stuck = 0;
+        var before = (string.Join(',', tray), normal.Count);
+        Send("tapballoon " + pick);
+        Send("wait 0.05");
+        var after = State();
+        Seen(after);
+        var afterTray = after.GetProperty("tray") is { ValueKind: JsonValueKind.Array } t2
+            ? string.Join(',', t2.EnumerateArray().Where(t => t.ValueKind == JsonValueKind.String).Select(t => t.GetString()))
+            : "";
+        int afterNormal = after.GetProperty("balloons") is { ValueKind: JsonValueKind.Array } b2
+            ? b2.EnumerateArray().Count(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL")
+            : -1;
+        if ((afterTray, afterNormal) == before) _blocked.Add(pick);
+        else _blocked.Clear();
+        Send("wait 0.2");
+    }
+
     protected double Uniform(double from, double to) => from + Rng.NextDouble() * (to - from);
 
     protected static void Count(Dictionary<string, int> counts, string key, int by = 1) =>
@@ -362,8 +452,6 @@ internal abstract class KillSeries : IDisposable
 /// </summary>
 internal sealed class PlayKills : KillSeries
 {
-    private const string PlayButton = "MainUIPanel/MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay";
-    private const string EntryStart = "GameEntry/Frame/BtnStart";
 
     /// <summary>Dialogs whose main button spends coins (continue, a life for coins): never pressed by Enter here.</summary>
     private static readonly HashSet<string> CoinDialogs = ["GameLose", "MoreLife"];
@@ -378,8 +466,6 @@ internal sealed class PlayKills : KillSeries
 
     private readonly LoopbackServer _server = new(QuietBackend);
     private readonly List<Snap> _snaps = new();
-    private readonly HashSet<string> _blocked = new();
-    private int _stuck;
     private int _dialogRepeats;
     private string? _lastDialog;
     private int _highest;
@@ -389,6 +475,8 @@ internal sealed class PlayKills : KillSeries
     private sealed record Snap(double T, int Passed, int Coins, int Lives, Dictionary<int, int> Items, bool AdOpen, int SecondsToNextLife);
 
     protected override string[] Arguments => ["--mute", "--ads", "always", "--backend", _server.BaseAddress];
+
+    protected override void Seen(JsonElement state) => Snapshot(state);
 
     private Snap Snapshot(JsonElement s)
     {
@@ -459,51 +547,6 @@ internal sealed class PlayKills : KillSeries
             return;
         }
         Send("wait 0.3");
-    }
-
-    /// <summary>
-    /// Completes a triple the tray has started, else takes the style with the most balloons left that a tap reaches;
-    /// a style whose tap changed nothing (the tutorial points elsewhere) is skipped until something changes; with
-    /// nothing to take, the tutorial's prop button is pressed when it shows one, and the cluster is turned.
-    /// </summary>
-    private void TapABalloon(JsonElement s)
-    {
-        var tray = s.GetProperty("tray").EnumerateArray().Where(t => t.ValueKind == JsonValueKind.String).Select(t => t.GetString()!).ToList();
-        var normal = s.GetProperty("balloons").EnumerateArray().Where(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL").ToList();
-        var all = normal.GroupBy(b => b.GetProperty("style").GetString()!).ToDictionary(g => g.Key, g => g.Count());
-        var reach = normal.Where(b => b.GetProperty("reachable").GetBoolean()).Select(b => b.GetProperty("style").GetString()!).ToHashSet();
-        string? pick = tray.GroupBy(t => t).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault(t => reach.Contains(t) && !_blocked.Contains(t));
-        pick ??= reach.Where(r => !_blocked.Contains(r)).OrderByDescending(r => all[r]).ThenBy(r => r, StringComparer.Ordinal).FirstOrDefault();
-        if (pick == null)
-        {
-            if (++_stuck % 3 == 0)
-            {
-                var copy = Dump("ui").GetProperty("nodes").EnumerateArray()
-                    .Where(n => n.GetProperty("activeInHierarchy").GetBoolean())
-                    .Select(n => n.GetProperty("path").GetString()!)
-                    .FirstOrDefault(p => p.StartsWith("GuidanceUIPanel/GuidanceCopy_", StringComparison.Ordinal) && p.Count(c => c == '/') == 1);
-                if (copy != null) Send("tap " + copy);
-            }
-            _blocked.Clear();
-            Send("wheel 2");
-            Send("wait 0.2");
-            return;
-        }
-        _stuck = 0;
-        var before = (string.Join(',', tray), normal.Count);
-        Send("tapballoon " + pick);
-        Send("wait 0.05");
-        var after = State();
-        Snapshot(after);
-        var afterTray = after.GetProperty("tray") is { ValueKind: JsonValueKind.Array } t2
-            ? string.Join(',', t2.EnumerateArray().Where(t => t.ValueKind == JsonValueKind.String).Select(t => t.GetString()))
-            : "";
-        int afterNormal = after.GetProperty("balloons") is { ValueKind: JsonValueKind.Array } b2
-            ? b2.EnumerateArray().Count(b => b.GetProperty("status").GetString() == "EM_BLOON_NORMAL")
-            : -1;
-        if ((afterTray, afterNormal) == before) _blocked.Add(pick);
-        else _blocked.Clear();
-        Send("wait 0.2");
     }
 
     /// <summary>What is compared, by the name a loss is counted under: "levels", "coins", "lives", "stars", "props ID".</summary>

@@ -42,7 +42,8 @@ public class StoredPreferenceRunTests : IDisposable
     [
         ("Quendar_Item", true, "Stored Item '"), ("Quendar_UnlockItemSkill", true, "Stored UnlockItemSkill '"),
         ("Quendar_LoginTime", false, "Stored LoginTime '"), ("Quendar_EnergyTime", true, "Stored EnergyTime '"),
-        ("Quendar_EnergyVipTime", true, "Stored EnergyVipTime '"), ("Quendar_Gudance_Level", true, "Stored Gudance_Level '"),
+        ("Quendar_EnergyVipTime", true, "Stored EnergyVipTime '"), ("Quendar_EnergyVipSeen", false, "Stored EnergyVipSeen '"),
+        ("Quendar_LoginClaimTime", false, "Stored LoginClaimTime '"), ("Quendar_Gudance_Level", true, "Stored Gudance_Level '"),
         ("Quendar_Language", true, "Stored Language '"), ("FBFriendList", false, null), ("SettingFBIconUrl", false, null),
         ("SettingIcon", false, null), ("SettingUserName", false, null), ("custom_event_local_key_v2", false, null),
         ("ad_event_local_key_v2", false, null), ("confirm_channel", false, null), ("init_time", false, null),
@@ -186,6 +187,54 @@ public class StoredPreferenceRunTests : IDisposable
             Assert.Empty(Mentions(again.ErrorLines, $"'{key}'"));
         Assert.Empty(Mentions(again.ErrorLines, "Stored Item '"));
         Assert.Empty(Mentions(again.ErrorLines, "Stored EnergyTime '"));
+    }
+
+    /// <summary>
+    /// Times a clock set ahead leaves in the store, as found at the next start at the real date: unlimited lives
+    /// bought with the clock 2.8 years ahead (they lasted 2.8 years), a daily reward claimed with it a year ahead (no
+    /// reward came until then). The game takes them as now: what was granted stays what it was, and the reward comes
+    /// again the next day.
+    /// </summary>
+    [Fact]
+    public void TimesStoredWithTheClockAheadGiveNothingMoreAndHoldNothingBack()
+    {
+        var now = DateTimeOffset.Now;
+        string Time(DateTimeOffset t) => t.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        var ahead = now.AddDays(1030);
+        WriteStore(Bad.Garbage,
+            ("Quendar_FirstLogin", IntType, 1), ("Quendar_PassedLevel", IntType, 3), ("Quendar_Item", TextType, "99991:500"),
+            ("Quendar_EnergyVipTime", TextType, Time(ahead.AddHours(1))), ("Quendar_EnergyVipSeen", TextType, Time(ahead)),
+            ("Quendar_ContinueLogin", IntType, 2), ("Quendar_LoginTime", TextType, now.AddDays(365).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)),
+            ("Quendar_LoginClaimTime", TextType, Time(now.AddDays(365))));
+        using (var game = new GameProcess(_dataDir, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 3"));
+            var state = game.Dump("state");
+            Assert.InRange(state.GetProperty("unlimitedLivesSeconds").GetInt32(), 3590, 3600);
+            Assert.Equal(JsonValueKind.Null, state.GetProperty("dialog").ValueKind);
+            Assert.Equal(0, game.Quit());
+            NoCrashLines(game.ErrorLines);
+        }
+        var store = ReadStore();
+        Assert.True(DateTimeOffset.Parse((string)store["Quendar_EnergyVipTime"].Value, System.Globalization.CultureInfo.InvariantCulture) <= DateTimeOffset.Now.AddHours(1));
+        Assert.Equal(DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), (string)store["Quendar_LoginTime"].Value);
+
+        // A day later, as the store shows it (every stored time a day older), today's reward is due again: day 3.
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(_dataDir, "settings.db")};Pooling=False"))
+        {
+            db.Open();
+            using var older = db.CreateCommand();
+            older.CommandText = "UPDATE settings SET value = $d WHERE key = 'Quendar_LoginTime'; UPDATE settings SET value = $t WHERE key = 'Quendar_LoginClaimTime';";
+            older.Parameters.AddWithValue("$d", DateTime.Now.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+            older.Parameters.AddWithValue("$t", Time(DateTimeOffset.Now.AddDays(-1)));
+            older.ExecuteNonQuery();
+        }
+        using (var game = new GameProcess(_dataDir, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 3"));
+            Assert.Equal("DailyReward", game.Dump("state").GetProperty("dialog").GetString());
+            Assert.Equal(0, game.Quit());
+        }
     }
 
     [Fact]

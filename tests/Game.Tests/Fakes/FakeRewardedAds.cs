@@ -18,12 +18,13 @@ internal sealed class FakeRewardedAds : IRewardedAds
         _pending.Add((success, fail));
     }
 
-    /// <summary>The player watched to the end: every waiting request gets its reward.</summary>
-    public void Watched()
+    /// <summary>The player watched to the end: every waiting request gets its reward (<paramref name="times"/> over, as a network that reports it twice).</summary>
+    public void Watched(int times = 1)
     {
         var all = _pending.ToArray();
         _pending.Clear();
-        foreach (var p in all) p.Success();
+        foreach (var p in all)
+            for (int i = 0; i < times; i++) p.Success();
     }
 
     /// <summary>The video was skipped or failed: no reward.</summary>

@@ -156,7 +156,7 @@ public class DialogAdTests
     }
 
     [Fact]
-    public void TheChestsAdClaimGrantsEveryRewardTwice()
+    public void TheChestsAdClaimGivesEveryRewardOnceMoreBesideWhatTheWinGave()
     {
         using var d = Game("always", 0);
         int coins = UserData.m_nCoin;
@@ -166,8 +166,8 @@ public class DialogAdTests
         Assert.NotNull(Showing);
         d.Host.RunFor(AdSeconds + 0.1f);
         d.Settle();
-        Assert.Equal(coins + 200, UserData.m_nCoin);
-        Assert.Equal(4, UserData.GetItemNum(ItemConfig.Item_HintID));
+        Assert.Equal(coins + 100, UserData.m_nCoin);
+        Assert.Equal(2, UserData.GetItemNum(ItemConfig.Item_HintID));
         Assert.False(c.IsAlive);
     }
 

@@ -3,7 +3,7 @@ using Quendar.Engine;
 
 namespace Quendar.Game.Tests.Screens;
 
-/// <summary>The chest dialog: rewards fly out into a row, claim (or claim twice for a video), granted as it goes.</summary>
+/// <summary>The chest dialog: rewards fly out into a row, claim (or claim twice for a video); it shows what the win gave.</summary>
 public class OpenChestTests
 {
     private static readonly List<ChestItemInfo> TwoRewards = new() { new(ItemConfig.Item_CoinID, 100), new(ItemConfig.Item_HintID, 2) };
@@ -31,10 +31,11 @@ public class OpenChestTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 2)]
-    public void ClaimingGrantsEveryRewardOnceTheDialogHasGoneTwiceForAWatchedVideo(bool video, int times)
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void TheChestOnlyShowsWhatTheWinGaveAndAWatchedVideoGivesItOnceMoreWhenItsRewardComes(bool video, int more)
     {
+        // The win has given these rewards already; the dialog shows them.
         using var d = new DialogHarness(level: 0);
         int coins = UserData.m_nCoin;
         var c = OpenChest.ShowView(TwoRewards)!;
@@ -45,16 +46,19 @@ public class OpenChestTests
         if (video)
         {
             d.Tap(c, "Frame/ClaimTran/BtnClaimAd");
+            Assert.Equal(coins, UserData.m_nCoin);
             d.Ads.Watched();
         }
         else
         {
             d.Tap(c, "Frame/ClaimTran/BtnClaim");
         }
-        Assert.Equal(coins, UserData.m_nCoin);
+        // Given in the frame the reward came, before the dialog has gone.
+        Assert.Equal(coins + 100 * more, UserData.m_nCoin);
+        Assert.Equal(2 * more, UserData.GetItemNum(ItemConfig.Item_HintID));
         d.Settle();
-        Assert.Equal(coins + 100 * times, UserData.m_nCoin);
-        Assert.Equal(2 * times, UserData.GetItemNum(ItemConfig.Item_HintID));
+        Assert.Equal(coins + 100 * more, UserData.m_nCoin);
+        Assert.Equal(2 * more, UserData.GetItemNum(ItemConfig.Item_HintID));
         Assert.Equal(1, closed);
         Assert.False(c.IsAlive);
     }

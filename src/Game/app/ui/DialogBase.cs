@@ -19,7 +19,39 @@ public class DialogBase : Behaviour
     /// <summary>True when no animation runs and the dialog accepts presses.</summary>
     public bool Interactable => !m_IsRunning && m_Interactable;
 
+    /// <summary>What waits for the dialog to take presses again (see <see cref="WhenInteractable"/>).</summary>
+    private Action? m_WhenInteractable;
+
     protected override void Awake() => SetUpDialog();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> now when the dialog takes presses, else on the first frame it does again (the
+    /// end of its slide, or the dialog over it gone); dropped when the dialog hides first. For what a reward that
+    /// arrives at any moment leads on to.
+    /// </summary>
+    protected void WhenInteractable(Action action)
+    {
+        if (Interactable && Node.ActiveInHierarchy)
+        {
+            action();
+            return;
+        }
+        m_WhenInteractable = action;
+    }
+
+    protected override void Update()
+    {
+        if (m_WhenInteractable == null) return;
+        if (!Node.ActiveInHierarchy)
+        {
+            m_WhenInteractable = null;
+            return;
+        }
+        if (!Interactable) return;
+        var action = m_WhenInteractable;
+        m_WhenInteractable = null;
+        action();
+    }
 
     /// <summary>Takes the mask and frame and their resting looks; runs once, when the dialog is created.</summary>
     protected void SetUpDialog()

@@ -15,6 +15,9 @@ public static class KeyHabits
     /// <summary>Reads this frame's key presses; called once a frame by the UI manager.</summary>
     public static void Update()
     {
+        // The store's question is over everything the game shows: Enter, Space and the prop keys wait for its
+        // answer rather than pressing what lies under it (Escape cancels it, before these).
+        if (StoreConfirm.IsAsking) return;
         if (Input.GetKeyDown(Key.Enter)) DialogStack.Top()?.PressDefaultButton();
         if (Input.GetKeyDown(Key.Space)) PressSpace();
         for (int i = 0; i < PropKeys.Length && i < BattleUIPanel.PropButtons.Count; i++)
