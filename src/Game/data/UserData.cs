@@ -64,10 +64,33 @@ public static class UserData
         s_unlockedSkills.AddRange(ListUnlockedItemSkill);
 
         if (EncryptSet.GetInt(PreferenceKeys.FirstLogin, 0) != 0) return;
+        if (HasStoredProgress())
+        {
+            // The mark is missing or unreadable (a damaged or hand-edited store), but a player has been here: the
+            // first-launch items were given then.
+            DataLog.Warning($"Stored progress without a readable {PreferenceKeys.FirstLogin} mark; the first-launch items are not given again.");
+            EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
+            return;
+        }
         foreach (var (id, count) in GameConfig.DefaultItem)
             s_items[id] = ClampCount((long)GetItemNum(id) + count);
         SaveItems();
         EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
+    }
+
+    /// <summary>The keys only a played game writes: any of them stored means this is not the first launch.</summary>
+    private static readonly string[] ProgressKeys =
+    [
+        PreferenceKeys.Item, PreferenceKeys.PassedLevel, PreferenceKeys.UnlockItemSkill, PreferenceKeys.RemovedAd,
+        PreferenceKeys.GrantedPurchases, PreferenceKeys.ArticleUnlockLevel, PreferenceKeys.ChestUnlockLevel,
+        PreferenceKeys.Gudance_Level, PreferenceKeys.LoginTime, PreferenceKeys.ContinueLogin,
+    ];
+
+    private static bool HasStoredProgress()
+    {
+        foreach (var key in ProgressKeys)
+            if (EncryptSet.HasKey(key)) return true;
+        return false;
     }
 
     public static int GetItemNum(int itemId) => s_items.TryGetValue(itemId, out var n) ? n : 0;
