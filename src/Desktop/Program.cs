@@ -35,19 +35,36 @@ public static class Program
             Console.Error.WriteLine($"quendar: {e.Message}");
             return ExitFailure;
         }
-        using (session)
+        int exit;
+        try
         {
-            if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
-            try
-            {
-                return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
-            }
-            catch (InvalidOperationException e)
-            {
-                Log.Error(e, "The game stopped");
-                Console.Error.WriteLine($"quendar: {e.Message}");
-                return ExitFailure;
-            }
+            exit = Run(options, session);
+        }
+        finally
+        {
+            session.Dispose();
+        }
+        if (session.LostAtClose is { } lost)
+        {
+            // Logged by the store as it gave up; the player hears it here too, and the exit code says so.
+            Console.Error.WriteLine($"quendar: the last save failed: {lost} could not be saved to '{session.StorePath}'; that progress is lost.");
+            if (exit == ExitOk) exit = ExitFailure;
+        }
+        return exit;
+    }
+
+    private static int Run(DesktopOptions options, GameSession session)
+    {
+        if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
+        try
+        {
+            return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e, "The game stopped");
+            Console.Error.WriteLine($"quendar: {e.Message}");
+            return ExitFailure;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quendar.Engine.Tests;
 
 namespace Quendar.Game.Tests.EndToEnd;
 
@@ -241,5 +242,67 @@ public class ShopRunTests : IDisposable
         Assert.Equal("EM_GAME_GOING", State(game).GetProperty("status").GetString());
         Assert.True(State(game).GetProperty("secondsLeft").GetInt32() < asked);
         Assert.Equal(0, game.Quit());
+    }
+
+    /// <summary>
+    /// A full disk while the player buys: the store cannot record the payment, so it declines both purchases with a
+    /// message and charges nothing; the life a level then spends cannot be saved either, and the quit says so and exits
+    /// non-zero. With space again the next start has what the player had: no coins granted or lost, no purchase owed.
+    /// </summary>
+    [SmallFileSystemFact]
+    public void OnAFullDiskThePurchasesAreDeclinedAndTheQuitSaysWhatWasNotSaved()
+    {
+        using var disk = new SmallFileSystem(8192);
+        var data = Path.Combine(disk.Path, "data");
+        int coins;
+        using (var game = new GameProcess(data, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 2"));
+            coins = Coins(game);
+            // Everything so far is on the disk (a waited-for save), then the disk fills up.
+            Assert.Equal("@ok", game.Send("wait 1"));
+            disk.Fill();
+            Assert.Equal("@ok", game.Send("tap MainUIPanel/MovePanel/BottonPanel/ButShop"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            for (int i = 0; i < 2; i++)
+            {
+                TapCardButton(game, Cards + "/5/BtnBuy");
+                Assert.Equal("com.quendar.balloons.coins1000", Prompt(game));
+                Assert.Equal("@ok", game.Send("tap StoreConfirm/Panel/BtnBuy"));
+                Assert.Equal("@ok", game.Send("wait 0.3"));
+                Assert.Null(Prompt(game));
+            }
+            Assert.Equal(coins, Coins(game));
+            Assert.Equal(2, Count(game, "Store: the purchase of 'com.quendar.balloons.coins1000' was declined and nothing was charged"));
+            Assert.Equal(2, Count(game, "PurchaseFailureReason: PaymentDeclined"));
+
+            // Progress the disk cannot take: a level started spends a life.
+            int lives = State(game).GetProperty("lives").GetInt32();
+            Assert.Equal("@ok", game.Send("key Escape"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            Assert.Equal("@ok", game.Send("tap MainUIPanel/MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            Assert.Equal("@ok", game.Send("tap GameEntry/Frame/BtnStart"));
+            Assert.Equal("@ok", game.Send("wait 2"));
+            Assert.Equal(lives - 1, State(game).GetProperty("lives").GetInt32());
+
+            game.ExpectError("Closing without saving");
+            var quit = game.Quit();
+            Assert.True(quit == 1, $"exit {quit}:\n" + string.Join("\n", game.ErrorLines));
+            Assert.Single(game.ErrorLines, l => l.Contains(" [E] Closing without saving ", StringComparison.Ordinal));
+            var said = Assert.Single(game.ErrorLines, l => l.StartsWith("quendar: the last save failed: ", StringComparison.Ordinal));
+            Assert.Contains(Path.Combine(data, "settings.db"), said);
+        }
+
+        disk.Unfill();
+        using (var game = new GameProcess(data, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 2"));
+            Assert.Equal(coins, Coins(game));
+            Assert.Equal(0, Count(game, "GooglePay：Purchase OK"));
+            var owed = Path.Combine(data, "store_purchases.json");
+            Assert.True(!File.Exists(owed) || File.ReadAllText(owed) == "[]", "a declined purchase is owed");
+            Assert.Equal(0, game.Quit());
+        }
     }
 }
