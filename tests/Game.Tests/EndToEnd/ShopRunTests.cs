@@ -305,4 +305,35 @@ public class ShopRunTests : IDisposable
             Assert.Equal(0, game.Quit());
         }
     }
+
+    /// <summary>
+    /// A script's tap on a buy button scrolled out of the shop's view does not reach it (nor what lies over where it
+    /// would be): it answers an error naming the viewport that hides it and changes nothing; scrolled into view, the
+    /// same tap asks the store.
+    /// </summary>
+    [Fact]
+    public void TappingABuyButtonScrolledOutOfViewAnswersAnErrorNamingTheViewport()
+    {
+        using var game = OpenShop(_dataDir);
+        var nodes = game.UiNodes();
+        var viewport = nodes[Page + "/ScrollView/Viewport"].GetProperty("rect");
+        float bottom = viewport[1].GetSingle();
+        // The lowest buy button, wholly below the viewport's bottom edge.
+        var hidden = nodes.Where(n => n.Key.StartsWith(Cards + "/", StringComparison.Ordinal) && n.Key.EndsWith("/BtnBuy", StringComparison.Ordinal)
+                                      && n.Value.GetProperty("activeInHierarchy").GetBoolean())
+            .OrderBy(n => n.Value.GetProperty("rect")[1].GetSingle())
+            .First();
+        var rect = hidden.Value.GetProperty("rect");
+        Assert.True(rect[1].GetSingle() + rect[3].GetSingle() < bottom, $"{hidden.Key} is not below the viewport");
+
+        var answer = game.Send("tap " + hidden.Key);
+        Assert.Equal($"@error UI node '{hidden.Key}' is out of view: it lies outside '{Page}/ScrollView/Viewport', which clips it (scroll it into view first)", answer);
+        Assert.Null(Prompt(game));
+        Assert.Equal("@ok", game.Send("wait 0.2"));
+
+        TapCardButton(game, hidden.Key);
+        Assert.NotNull(Prompt(game));
+        Assert.Equal("@ok", game.Send("store cancel"));
+        Assert.Equal(0, game.Quit());
+    }
 }
