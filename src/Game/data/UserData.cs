@@ -78,20 +78,11 @@ public static class UserData
         EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
     }
 
-    /// <summary>The keys only a played game writes: any of them stored means this is not the first launch.</summary>
-    private static readonly string[] ProgressKeys =
-    [
-        PreferenceKeys.Item, PreferenceKeys.PassedLevel, PreferenceKeys.UnlockItemSkill, PreferenceKeys.RemovedAd,
-        PreferenceKeys.GrantedPurchases, PreferenceKeys.ArticleUnlockLevel, PreferenceKeys.ChestUnlockLevel,
-        PreferenceKeys.Gudance_Level, PreferenceKeys.LoginTime, PreferenceKeys.ContinueLogin,
-    ];
-
-    private static bool HasStoredProgress()
-    {
-        foreach (var key in ProgressKeys)
-            if (EncryptSet.HasKey(key)) return true;
-        return false;
-    }
+    /// <summary>
+    /// True when the progress just read holds anything a played game leaves: items (coins among them), a passed
+    /// level or an unlocked prop. Values that could not be read count as absent.
+    /// </summary>
+    private static bool HasStoredProgress() => s_items.Count > 0 || m_nPassedLevel > 0 || s_unlockedSkills.Count > 0;
 
     public static int GetItemNum(int itemId) => s_items.TryGetValue(itemId, out var n) ? n : 0;
 
