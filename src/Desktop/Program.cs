@@ -40,13 +40,20 @@ public static class Program
         {
             exit = Run(options, session);
         }
-        finally
+        catch
         {
             session.Dispose();
+            throw;
         }
+        return Finish(session, exit);
+    }
+
+    /// <summary>Closes the session; a last save that failed is said on the terminal (it is in the log already) and fails the run.</summary>
+    private static int Finish(GameSession session, int exit)
+    {
+        session.Dispose();
         if (session.LostAtClose is { } lost)
         {
-            // Logged by the store as it gave up; the player hears it here too, and the exit code says so.
             Console.Error.WriteLine($"quendar: the last save failed: {lost} could not be saved to '{session.StorePath}'; that progress is lost.");
             if (exit == ExitOk) exit = ExitFailure;
         }
@@ -144,6 +151,12 @@ public static class Program
             // The game's window fits the desktop and is remembered; a size asked for, and the check scenes, stay as given.
             PlacementFolder = o.Scene == "game" && !o.SizeGiven ? session.DataFolder : null,
             Engine = session.EngineOptions(o),
+            // The game was told it quits and the settings were saved; the run ends here, the window with the display.
+            DisplayLost = () =>
+            {
+                Console.Error.WriteLine("quendar: the display went away; the game saved its progress and stopped.");
+                return Finish(session, ExitFailure);
+            },
         });
         BuildScene(o, host.Context, host.Renderer);
         int exit = ExitOk;
