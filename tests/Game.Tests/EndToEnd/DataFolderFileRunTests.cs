@@ -5,7 +5,8 @@ namespace Quendar.Game.Tests.EndToEnd;
 /// <summary>
 /// The files a player or a tester puts in the data folder, damaged. The ad settings are what the run is asked to
 /// be, so a bad one stops it with one line naming the file; the store's and the attribution's test settings and
-/// the store's pending purchases are set aside with one warning naming the file, and the game plays on.
+/// the store's pending purchases are set aside with one warning naming the file, and the game plays on. The settings
+/// store itself, damaged or replaced, keeps the player's progress or stops the run with one line.
 /// </summary>
 public class DataFolderFileRunTests : IDisposable
 {
