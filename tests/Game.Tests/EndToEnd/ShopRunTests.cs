@@ -254,6 +254,13 @@ public class ShopRunTests : IDisposable
     {
         using var disk = new SmallFileSystem(8192);
         var data = Path.Combine(disk.Path, "data");
+        // The run files go to a disk with room, so that they hold every line the game wrote.
+        var logs = Path.Combine(_dataDir, "logs");
+        Directory.CreateDirectory(logs);
+        Directory.CreateDirectory(data);
+        Directory.CreateSymbolicLink(Path.Combine(data, "logs"), logs);
+        int RunFileCount(string fragment) =>
+            Directory.GetFiles(logs, "run-*.log").Sum(f => File.ReadLines(f).Count(l => l.Contains(fragment, StringComparison.Ordinal)));
         int coins;
         using (var game = new GameProcess(data, "--mute"))
         {
@@ -273,8 +280,6 @@ public class ShopRunTests : IDisposable
                 Assert.Null(Prompt(game));
             }
             Assert.Equal(coins, Coins(game));
-            Assert.Equal(2, Count(game, "Store: the purchase of 'com.quendar.balloons.coins1000' was declined and nothing was charged"));
-            Assert.Equal(2, Count(game, "PurchaseFailureReason: PaymentDeclined"));
 
             // Progress the disk cannot take: a level started spends a life.
             int lives = State(game).GetProperty("lives").GetInt32();
@@ -293,17 +298,20 @@ public class ShopRunTests : IDisposable
             var said = Assert.Single(game.ErrorLines, l => l.StartsWith("quendar: the last save failed: ", StringComparison.Ordinal));
             Assert.Contains(Path.Combine(data, "settings.db"), said);
         }
+        Assert.Equal(2, RunFileCount("Store: the purchase of 'com.quendar.balloons.coins1000' was declined and nothing was charged"));
+        Assert.Equal(2, RunFileCount("PurchaseFailureReason: PaymentDeclined"));
 
         disk.Unfill();
         using (var game = new GameProcess(data, "--mute"))
         {
             Assert.Equal("@ok", game.Send("wait 2"));
             Assert.Equal(coins, Coins(game));
-            Assert.Equal(0, Count(game, "GooglePay：Purchase OK"));
             var owed = Path.Combine(data, "store_purchases.json");
             Assert.True(!File.Exists(owed) || File.ReadAllText(owed) == "[]", "a declined purchase is owed");
             Assert.Equal(0, game.Quit());
         }
+        // Neither run granted a purchase: none was paid.
+        Assert.Equal(0, RunFileCount("GooglePay：Purchase OK"));
     }
 
     /// <summary>
