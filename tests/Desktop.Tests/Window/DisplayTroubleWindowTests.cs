@@ -44,7 +44,7 @@ public sealed class DisplayTroubleWindowTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 1_000_000, $"the picture is {new FileInfo(shot).Length} bytes: nothing was drawn");
     }
 
-    [PrivateDisplayFact]
+    [PrivateDisplayFact(NeedsXdotool = true)]
     public void AWindowSqueezedToOnePixelWhilePlayingPlaysOnAndDrawsAgainWhenOpenedUp()
     {
         _display = new PrivateDisplay();
@@ -109,6 +109,16 @@ public sealed class DisplayTroubleWindowTests : IDisposable
         {
             if (PrivateDisplay.WhyNot is { } reason) Skip = reason;
         }
+
+        /// <summary>The test resizes the window with xdotool.</summary>
+        public bool NeedsXdotool
+        {
+            get => false;
+            init
+            {
+                if (value && Skip == null && Display.Find("xdotool") == null) Skip = "xdotool is not installed: it resizes the game's window";
+            }
+        }
     }
 
     /// <summary>An X server of the test's own on a free display number, ended by its process id.</summary>
@@ -146,8 +156,7 @@ public sealed class DisplayTroubleWindowTests : IDisposable
         public string Name { get; }
 
         public static string? WhyNot =>
-            Display.Find("Xvfb") == null ? "Xvfb is not installed: these tests start an X server of their own" :
-            Display.Find("xdotool") == null ? "xdotool is not installed: it resizes the game's window" : null;
+            Display.Find("Xvfb") == null ? "Xvfb is not installed: these tests start an X server of their own" : null;
 
         /// <summary>Runs an X tool on this display and returns what it printed.</summary>
         public string Tool(string program, params string[] args)
