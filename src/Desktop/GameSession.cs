@@ -11,8 +11,11 @@ internal sealed class GameSession : IDisposable
 {
     private readonly IDisposable _folderLock;
 
-    private GameSession(string dataFolder, IDisposable folderLock, ISettingsStore store)
+    private readonly SqliteSettingsStore _store;
+
+    private GameSession(string dataFolder, IDisposable folderLock, SqliteSettingsStore store)
     {
+        _store = store;
         DataFolder = dataFolder;
         _folderLock = folderLock;
         Store = store;
@@ -20,6 +23,12 @@ internal sealed class GameSession : IDisposable
 
     public string DataFolder { get; }
     public ISettingsStore Store { get; }
+
+    /// <summary>The settings store's file.</summary>
+    public string StorePath => _store.FilePath;
+
+    /// <summary>After <see cref="Dispose"/>: what the store's last write could not save, or null when all was saved.</summary>
+    public string? LostAtClose => _store.LostAtClose;
 
     /// <exception cref="DataFolderInUseException">Another game runs on the same data folder.</exception>
     /// <exception cref="IOException">The data folder or the store cannot be used; the message names the path.</exception>

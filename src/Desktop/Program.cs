@@ -35,20 +35,44 @@ public static class Program
             Console.Error.WriteLine($"quendar: {e.Message}");
             return ExitFailure;
         }
-        using (session)
+        int exit;
+        try
         {
-            if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
-            try
-            {
-                return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
-            }
-            catch (InvalidOperationException e)
-            {
-                // The terminal says why in one line (no display, no OpenGL); the run file keeps the stack trace.
-                Log.RunFileOnly(LogLevel.Error, $"The game stopped: {e}");
-                Console.Error.WriteLine($"quendar: {e.Message}");
-                return ExitFailure;
-            }
+            exit = Run(options, session);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        return Finish(session, exit);
+    }
+
+    /// <summary>Closes the session; a last save that failed is said on the terminal (it is in the log already) and fails the run.</summary>
+    private static int Finish(GameSession session, int exit)
+    {
+        session.Dispose();
+        if (session.LostAtClose is { } lost)
+        {
+            Console.Error.WriteLine($"quendar: the last save failed: {lost} could not be saved to '{session.StorePath}'; that progress is lost.");
+            if (exit == ExitOk) exit = ExitFailure;
+        }
+        return exit;
+    }
+
+    private static int Run(DesktopOptions options, GameSession session)
+    {
+        if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
+        try
+        {
+            return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The terminal says why in one line (no display, no OpenGL); the run file keeps the stack trace.
+            Log.RunFileOnly(LogLevel.Error, $"The game stopped: {e}");
+            Console.Error.WriteLine($"quendar: {e.Message}");
+            return ExitFailure;
         }
     }
 
@@ -130,6 +154,12 @@ public static class Program
             // The game's window fits the desktop and is remembered; a size asked for, and the check scenes, stay as given.
             PlacementFolder = o.Scene == "game" && !o.SizeGiven ? session.DataFolder : null,
             Engine = session.EngineOptions(o),
+            // The game was told it quits and the settings were saved; the run ends here, the window with the display.
+            DisplayLost = () =>
+            {
+                Console.Error.WriteLine("quendar: the display went away; the game saved its progress and stopped.");
+                return Finish(session, ExitFailure);
+            },
         });
         BuildScene(o, host.Context, host.Renderer);
         int exit = ExitOk;

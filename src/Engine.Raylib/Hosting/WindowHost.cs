@@ -30,6 +30,7 @@ public sealed class WindowHost : EngineHost
             if (_options.Width <= 0 || _options.Height <= 0)
                 throw new ArgumentOutOfRangeException(nameof(options), $"Window size {_options.Width}x{_options.Height} must be positive.");
             OpenWindow();
+            DisplayLoss.Install(OnDisplayLost);
             _input = new RaylibInputDevice(_options.Title);
         }
         catch
@@ -232,6 +233,25 @@ public sealed class WindowHost : EngineHost
         catch (Exception e) { Log.Warning($"The settings could not be saved at quit: {e.Message}"); }
     }
 
+    /// <summary>
+    /// The display went away: the window cannot be drawn or closed any more, but the game hears that it quits and
+    /// the settings are saved, as when the window is closed. Runs inside Xlib's call; nothing here calls into X.
+    /// </summary>
+    private int OnDisplayLost()
+    {
+        _closing = true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Log.Error($"The display{(string.IsNullOrEmpty(display) ? "" : " " + display)} went away under the window; the game saves and stops.");
+        try { Loop.NotifyQuit(); }
+        catch (Exception e) { Log.Error(e, "Quit notice failed"); }
+        if (Context.HasSettings)
+        {
+            try { Context.Settings.Save(); }
+            catch (Exception e) { Log.Warning($"The settings could not be saved when the display went away: {e.Message}"); }
+        }
+        return _options.DisplayLost?.Invoke() ?? 1;
+    }
+
     /// <summary>The scene went first (its sources stopped their voices while the device still existed); then the devices and the window.</summary>
     protected override void ReleaseDevices()
     {
@@ -240,5 +260,6 @@ public sealed class WindowHost : EngineHost
         Renderer.Dispose();
         _input.Dispose();
         Raylib_cs.Raylib.CloseWindow();
+        DisplayLoss.Uninstall();
     }
 }

@@ -27,6 +27,12 @@ public sealed class WindowHostOptions
     /// </summary>
     public string? PlacementFolder { get; init; }
     public EngineOptions Engine { get; init; } = new();
+    /// <summary>
+    /// Called when the display goes away under the window, after the host told the game it quits and saved the
+    /// settings; it finishes the run (nothing may draw any more) and returns the process's exit code. The process
+    /// ends when it returns. Null ends it with 1.
+    /// </summary>
+    public Func<int>? DisplayLost { get; init; }
     /// <summary>Colour of the bars beside (or above and below) the portrait viewport.</summary>
     public Color BarColor { get; init; } = Color.Black;
 }

@@ -226,7 +226,47 @@ public sealed class ScriptRunner
     {
         var node = UiDump.FindUiNode(Ctx, path) ?? throw new ScriptException($"no UI node at '{path}'");
         if (!node.ActiveInHierarchy) throw new ScriptException($"UI node '{path}' is not active");
-        return UiDump.ScreenRect(Ctx, node).Center;
+        return VisibleCentre(node, path);
+    }
+
+    /// <summary>
+    /// Where a tap on a UI node lands: the centre of the part of it the player can see. A node that a clipping
+    /// ancestor (a scroll view's viewport) or the edge of the screen hides entirely cannot be tapped, and the
+    /// answer says which hides it, instead of a tap that reaches something else.
+    /// </summary>
+    private Vector2 VisibleCentre(Node node, string path)
+    {
+        var rect = UiDump.ScreenRect(Ctx, node);
+        var visible = rect;
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<RectMask2D>() is not { Enabled: true } mask || !mask.IsAlive || n.Rect == null) continue;
+            var clip = Ctx.Ui.GetScreenRect(n.Rect);
+            if (!Overlaps(visible, clip, out visible))
+            {
+                var clipper = Ctx.Ui.Root is { } root ? UiDump.UiPath(root, n) : n.Name;
+                throw new ScriptException($"UI node '{path}' is out of view: it lies outside '{clipper}', which clips it (scroll it into view first)");
+            }
+        }
+        if (!Overlaps(visible, new RectF(0, 0, Ctx.Screen.Width, Ctx.Screen.Height), out visible))
+            throw new ScriptException(string.Create(CultureInfo.InvariantCulture,
+                $"UI node '{path}' is off the screen: its rectangle ({rect.X:0.#}, {rect.Y:0.#}, {rect.Width:0.#} x {rect.Height:0.#}) lies outside the {Ctx.Screen.Width}x{Ctx.Screen.Height} screen"));
+        return visible.Center;
+    }
+
+    /// <summary>
+    /// True when <paramref name="area"/> shows inside <paramref name="window"/>, with the part that shows; a node
+    /// without size shows where its centre is inside.
+    /// </summary>
+    private static bool Overlaps(RectF area, RectF window, out RectF shown)
+    {
+        if (area.Width <= 0 || area.Height <= 0)
+        {
+            shown = area;
+            return window.Contains(area.Center);
+        }
+        shown = area.Intersect(window);
+        return shown.Width > 0 && shown.Height > 0;
     }
 
     private Vector2 NodeOnScreen(string path)

@@ -10,4 +10,7 @@ public sealed class SettingsStoreRefusedException : IOException
         : base(message)
     {
     }
+
+    /// <summary>True when the file is a database of some other program, not one of ours from another version.</summary>
+    internal bool ForeignFile { get; init; }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quendar.Engine;
 
 /// <summary>
@@ -18,7 +16,8 @@ internal sealed class SettingsWriter : IDisposable
     private readonly List<(long Seq, SettingsBatch Batch)> _queue = [];
     private readonly Thread _thread;
     private readonly TimeSpan _closingGrace;
-    private readonly Stopwatch _closing = new();
+    private readonly IRetryClock _clock;
+    private TimeSpan _closingFrom;
     private long _lastQueued;
     private long _lastWritten;
     private long _failures;
@@ -27,13 +26,17 @@ internal sealed class SettingsWriter : IDisposable
     private bool _failing;
     private bool _stopping;
     private bool _tryNow;
+    private string? _lostAtClose;
 
     /// <param name="write">Writes one batch in one transaction; throws when it could not.</param>
     /// <param name="what">Names the store in log lines.</param>
     /// <param name="closingGrace">How long closing goes on retrying a failing write before it gives up.</param>
-    public SettingsWriter(Action<SettingsBatch> write, string what, TimeSpan firstRetry, TimeSpan longestRetry, TimeSpan closingGrace)
+    /// <param name="clock">Times the pauses between attempts; the real clock when null.</param>
+    public SettingsWriter(Action<SettingsBatch> write, string what, TimeSpan firstRetry, TimeSpan longestRetry, TimeSpan closingGrace,
+        IRetryClock? clock = null)
     {
         _closingGrace = closingGrace;
+        _clock = clock ?? SystemRetryClock.Instance;
         _write = write;
         _what = what;
         _firstRetry = firstRetry;
@@ -47,6 +50,15 @@ internal sealed class SettingsWriter : IDisposable
     public bool Failing
     {
         get { lock (_sync) return _failing; }
+    }
+
+    /// <summary>
+    /// After <see cref="Dispose"/>: what closing had to give up on (how many settings, the first few keys), or null
+    /// when everything handed over was written.
+    /// </summary>
+    public string? LostAtClose
+    {
+        get { lock (_sync) return _lostAtClose; }
     }
 
     /// <summary>The number of the last batch handed over (0 before the first).</summary>
@@ -108,7 +120,7 @@ internal sealed class SettingsWriter : IDisposable
                 return;
             }
             _stopping = true;
-            _closing.Start();
+            _closingFrom = _clock.Now;
             _tryNow = true;
             Monitor.PulseAll(_sync);
         }
@@ -176,26 +188,49 @@ internal sealed class SettingsWriter : IDisposable
                     Log.Warning($"Could not save to {_what} ({OneLine(error.Message)}); progress is kept in memory and saving is retried.");
                 }
                 Monitor.PulseAll(_sync);
-                if (_stopping && _closing.Elapsed >= _closingGrace)
+                if (ClosingTimeIsUp)
                 {
-                    Log.Error($"Closing without saving {batch.Changes.Count} changed settings to {_what}: {OneLine(error.Message)}");
+                    _lostAtClose = Describe(batch);
+                    Log.Error($"Closing without saving {_lostAtClose} to {_what}: {OneLine(error.Message)}");
                     _queue.Clear();
                     return;
                 }
 
-                var pause = Stopwatch.StartNew();
-                while (!_tryNow && pause.Elapsed < delay && !(_stopping && _closing.Elapsed >= _closingGrace))
+                // The pause before the next attempt: a write asked for at once cuts it short, and closing never
+                // waits beyond its grace time.
+                var pauseFrom = _clock.Now;
+                while (!_tryNow && !ClosingTimeIsUp)
                 {
-                    var wait = delay - pause.Elapsed;
+                    var left = delay - (_clock.Now - pauseFrom);
                     if (_stopping)
                     {
-                        wait = TimeSpan.FromTicks(Math.Min(wait.Ticks, (_closingGrace - _closing.Elapsed).Ticks));
+                        left = TimeSpan.FromTicks(Math.Min(left.Ticks, (_closingGrace - (_clock.Now - _closingFrom)).Ticks));
                     }
-                    Monitor.Wait(_sync, wait > TimeSpan.Zero ? wait : TimeSpan.Zero);
+                    if (left <= TimeSpan.Zero)
+                    {
+                        break;
+                    }
+                    _clock.Wait(_sync, left);
                 }
                 delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _longestRetry.Ticks));
             }
         }
+    }
+
+    /// <summary>True once a closing writer has retried for its whole grace time. Called with the lock held.</summary>
+    private bool ClosingTimeIsUp => _stopping && _clock.Now - _closingFrom >= _closingGrace;
+
+    /// <summary>What a batch holds, for the line that says it is lost: the count and the first keys.</summary>
+    private static string Describe(SettingsBatch batch)
+    {
+        var keys = batch.Changes.Keys.Order(StringComparer.Ordinal).ToList();
+        var what = batch.ClearAll ? "the clearing of all settings and " : "";
+        what += keys.Count == 1 ? "1 changed setting" : $"{keys.Count} changed settings";
+        if (keys.Count > 0)
+        {
+            what += " (" + string.Join(", ", keys.Take(5)) + (keys.Count > 5 ? $" and {keys.Count - 5} more" : "") + ")";
+        }
+        return what;
     }
 
     private static string OneLine(string message)

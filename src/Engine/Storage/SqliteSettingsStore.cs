@@ -42,6 +42,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
+    private const string IntegrityFailed = "integrity check failed";
+
     private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
 
     private readonly SettingsTable _table = new();
@@ -80,7 +82,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
             throw new IOException($"Could not create the folder '{folder}' for the settings store: {ex.Message}", ex);
         }
 
-        CreateOwnerOnly();
+        RefuseWhatIsNotAFile();
+        FinishInterruptedSalvage();
+        CreateOwnerOnly(FilePath);
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -96,6 +100,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>The full path of the store's file.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// After <see cref="Dispose"/>: what the last write could not save and closing gave up on (how many settings,
+    /// the first few keys), or null when everything was written.
+    /// </summary>
+    public string? LostAtClose => _disposed ? _writer.LostAtClose : null;
+
+    private string SalvagePath => FilePath + ".salvage";
 
     /// <summary>How many values the store holds.</summary>
     public int Count => _table.Count;
@@ -303,11 +315,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
             try
             {
                 CheckHeader();
-                return Connect(connectionString, readOnly: false);
+                return ConnectWithoutAForeignLog(connectionString);
             }
             catch (Exception ex) when (IsUnreadable(ex))
             {
                 _table.Reset();
+                if (TrySalvage(connectionString, ex, companions) is { } salvaged)
+                {
+                    return salvaged;
+                }
                 var aside = MoveAside(ex, companions);
                 Log.Warning(
                     $"The settings store '{FilePath}' could not be read ({Reason(ex)}); " +
@@ -331,6 +347,245 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception ex) when (ex is SqliteException or InvalidDataException)
         {
             throw new IOException($"Could not create the settings store '{FilePath}': {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Opens the store; when the store read together with the write-ahead log beside it is damaged or not a settings
+    /// store, but the file alone is a sound one, the log is another database's (copied or left there by something
+    /// else): it is set aside, never deleted, and the store opens without it.
+    /// </summary>
+    private SqliteConnection ConnectWithoutAForeignLog(string connectionString)
+    {
+        var log = FilePath + "-wal";
+        try
+        {
+            return Connect(connectionString, readOnly: false);
+        }
+        catch (Exception ex) when ((ex is SettingsStoreRefusedException { ForeignFile: true } || IsUnreadable(ex))
+                                   && File.Exists(log) && IsSoundWithoutItsLog())
+        {
+            _table.Reset();
+            var aside = SetLogAside();
+            Log.Warning(
+                $"The write-ahead log beside the settings store '{FilePath}' does not belong to it ({Reason(ex)}); " +
+                $"set it aside to '{aside}' and opened the store without it.");
+            return Connect(connectionString, readOnly: false);
+        }
+    }
+
+    /// <summary>True when the store's file read on its own, its write-ahead log ignored, is a sound settings store.</summary>
+    private bool IsSoundWithoutItsLog()
+    {
+        var alone = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString();
+        try
+        {
+            using var connection = new SqliteConnection(alone);
+            connection.Open();
+            return string.Equals(Scalar(connection, "PRAGMA integrity_check"), "ok", StringComparison.Ordinal)
+                   && HasAnyTable(connection)
+                   && IsOurLayout(connection);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException)
+        {
+            return false;
+        }
+    }
+
+    private bool IsOurLayout(SqliteConnection connection)
+    {
+        try
+        {
+            CheckLayout(connection);
+            return true;
+        }
+        catch (SettingsStoreRefusedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Renames the write-ahead log to <c>settings.db-wal.unused-YYYYMMDD-HHMMSS</c>; its index file is SQLite's alone and goes.</summary>
+    private string SetLogAside()
+    {
+        var log = FilePath + "-wal";
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{log}.unused-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{log}.unused-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(log, aside, overwrite: false);
+            File.Delete(FilePath + "-shm");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The write-ahead log '{log}' does not belong to the settings store and could not be set aside to '{aside}': {ex.Message}", ex);
+        }
+        return aside;
+    }
+
+    /// <summary>
+    /// Saves what can be saved of a store whose integrity check failed while its settings table still reads from end
+    /// to end (a damaged index, keys in it twice): every row goes into a new store, the latest row of a key written
+    /// twice winning, and the damaged file is moved aside. The new store is complete on disk before the damaged one
+    /// moves, so a kill at any step leaves one or the other in place (see <see cref="FinishInterruptedSalvage"/>).
+    /// Null when the rows cannot be read; the caller then moves the file aside and starts empty.
+    /// </summary>
+    private SqliteConnection? TrySalvage(string connectionString, Exception cause, string[] companions)
+    {
+        if (cause is not InvalidDataException || !cause.Message.StartsWith(IntegrityFailed, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var rows = new Dictionary<string, (object Type, object Value)>(StringComparer.Ordinal);
+        var read = 0;
+        try
+        {
+            var readOnly = new SqliteConnectionStringBuilder(connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
+            using var damaged = new SqliteConnection(readOnly);
+            damaged.Open();
+            CheckpointOnClose(damaged, false);
+            if (!HasAnyTable(damaged) || !IsOurLayout(damaged))
+            {
+                return null;
+            }
+            using var select = damaged.CreateCommand();
+            // The table itself, in the order the rows were added: an index is what is damaged, so none is used.
+            select.CommandText = $"SELECT key, type, value FROM {Table} NOT INDEXED ORDER BY rowid";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                read++;
+                if (reader.GetValue(0) is string key)
+                {
+                    rows[key] = (reader.GetValue(1), reader.GetValue(2));
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+
+        try
+        {
+            WriteSalvage(rows);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            DeleteSalvage();
+            Log.Warning($"The settings store '{FilePath}' is damaged ({Reason(cause)}) and its settings could not be saved into a new store: {ex.Message}");
+            return null;
+        }
+        var aside = MoveAside(cause, companions);
+        File.Move(SalvagePath, FilePath, overwrite: false);
+        var twice = read - rows.Count;
+        Log.Warning(
+            $"The settings store '{FilePath}' was damaged ({Reason(cause)}); its {rows.Count} settings were saved into a new store" +
+            (twice > 0 ? $" ({twice} older row(s) of keys stored twice left out, the latest kept)" : "") +
+            $" and the damaged file was moved aside to '{aside}'.");
+        return Connect(connectionString, readOnly: false);
+    }
+
+    private void WriteSalvage(Dictionary<string, (object Type, object Value)> rows)
+    {
+        DeleteSalvage();
+        CreateOwnerOnly(SalvagePath);
+        var target = new SqliteConnectionStringBuilder
+        {
+            DataSource = SalvagePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        using var connection = new SqliteConnection(target);
+        connection.Open();
+        // A plain rollback journal: the finished file stands alone, with nothing beside it to move with it.
+        Execute(connection, "PRAGMA journal_mode = DELETE");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)", transaction);
+        Execute(connection, $"PRAGMA user_version = {FormatVersion}", transaction);
+        using var insert = connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value)";
+        var key = insert.Parameters.Add("$key", SqliteType.Text);
+        var type = insert.Parameters.Add("$type", SqliteType.Integer);
+        var value = insert.Parameters.Add("$value", SqliteType.Text);
+        foreach (var (k, (t, v)) in rows)
+        {
+            // Rows are copied as they were stored, those this version does not understand included.
+            key.Value = k;
+            (type.SqliteType, type.Value) = (StoredType(t), t);
+            (value.SqliteType, value.Value) = (StoredType(v), v);
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    private static SqliteType StoredType(object value) => value switch
+    {
+        long => SqliteType.Integer,
+        double => SqliteType.Real,
+        byte[] => SqliteType.Blob,
+        _ => SqliteType.Text,
+    };
+
+    private void DeleteSalvage()
+    {
+        File.Delete(SalvagePath);
+        File.Delete(SalvagePath + "-journal");
+    }
+
+    /// <summary>
+    /// A salvage killed half-way: with the damaged store still in place the new one may be incomplete and goes; with
+    /// the damaged store already moved aside the new one is complete and takes its place.
+    /// </summary>
+    private void FinishInterruptedSalvage()
+    {
+        if (!File.Exists(SalvagePath))
+        {
+            return;
+        }
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                DeleteSalvage();
+            }
+            else if (!File.Exists(SalvagePath + "-journal"))
+            {
+                File.Move(SalvagePath, FilePath, overwrite: false);
+                Log.Info($"The settings saved from a damaged store were put in place as '{FilePath}'.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Could not finish saving the settings of a damaged store from '{SalvagePath}' to '{FilePath}': {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Refuses a store path that names something other than a regular file: SQLite would wait for ever on a named
+    /// pipe, and a device or a folder is nobody's settings. The thing is left as it is.
+    /// </summary>
+    private void RefuseWhatIsNotAFile()
+    {
+        foreach (var path in CompanionSuffixes.Select(suffix => FilePath + suffix).Prepend(FilePath))
+        {
+            if (FileKind.NotARegularFile(path) is { } kind)
+            {
+                throw new SettingsStoreRefusedException(
+                    $"The settings store '{path}' is {kind}, not a regular file; it was left untouched. " +
+                    "Move it away, or pass another --data-dir.");
+            }
         }
     }
 
@@ -371,15 +626,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// Creates a missing store file readable and writable by the player alone: SQLite would create it with the
     /// process's default mode, often readable by everyone, and gives its journal files the mode of the store.
     /// </summary>
-    private void CreateOwnerOnly()
+    private static void CreateOwnerOnly(string path)
     {
-        if (OperatingSystem.IsWindows() || File.Exists(FilePath))
+        if (OperatingSystem.IsWindows() || File.Exists(path))
         {
             return;
         }
         try
         {
-            using var created = new FileStream(FilePath, new FileStreamOptions
+            using var created = new FileStream(path, new FileStreamOptions
             {
                 Mode = FileMode.CreateNew,
                 Access = FileAccess.Write,
@@ -435,7 +690,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             var integrity = Scalar(connection, "PRAGMA integrity_check");
             if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
             {
-                throw new InvalidDataException($"integrity check failed: {integrity}");
+                throw new InvalidDataException($"{IntegrityFailed}: {integrity}");
             }
 
             var isNew = !HasAnyTable(connection);
@@ -515,7 +770,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 : $"its '{Table}' table has the columns ({layout}), not (key TEXT PRIMARY KEY, type INTEGER, value)";
             throw new SettingsStoreRefusedException(
                 $"The file '{FilePath}' is a database but not a settings store of this game ({what}); it was left untouched. " +
-                "Move it away, or pass another --data-dir.");
+                "Move it away, or pass another --data-dir.")
+            {
+                ForeignFile = true,
+            };
         }
     }
 

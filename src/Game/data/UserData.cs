@@ -64,11 +64,25 @@ public static class UserData
         s_unlockedSkills.AddRange(ListUnlockedItemSkill);
 
         if (EncryptSet.GetInt(PreferenceKeys.FirstLogin, 0) != 0) return;
+        if (HasStoredProgress())
+        {
+            // The mark is missing or unreadable (a damaged or hand-edited store), but a player has been here: the
+            // first-launch items were given then.
+            DataLog.Warning($"Stored progress without a readable {PreferenceKeys.FirstLogin} mark; the first-launch items are not given again.");
+            EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
+            return;
+        }
         foreach (var (id, count) in GameConfig.DefaultItem)
             s_items[id] = ClampCount((long)GetItemNum(id) + count);
         SaveItems();
         EncryptSet.SetInt(PreferenceKeys.FirstLogin, 1);
     }
+
+    /// <summary>
+    /// True when the progress just read holds anything a played game leaves: items (coins among them), a passed
+    /// level or an unlocked prop. Values that could not be read count as absent.
+    /// </summary>
+    private static bool HasStoredProgress() => s_items.Count > 0 || m_nPassedLevel > 0 || s_unlockedSkills.Count > 0;
 
     public static int GetItemNum(int itemId) => s_items.TryGetValue(itemId, out var n) ? n : 0;
 

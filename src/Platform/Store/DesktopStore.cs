@@ -62,6 +62,7 @@ public sealed class ConfigurationBuilder
 /// confirm (<see cref="PromptShown"/>, <see cref="CurrentPrompt"/>); a yes pays it: the purchase is written to
 /// <c>store_purchases.json</c> in the data folder before the game hears of it, and stays there until the game
 /// answers that it has processed it, so a purchase paid but not yet granted is delivered again at the next start.
+/// A purchase that cannot be written there is declined before it is paid, as a store that cannot keep its books would.
 /// </summary>
 public sealed class DesktopStore : IStoreController, IExtensionProvider
 {
@@ -143,8 +144,14 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
         int i = product.transactionID != null ? _owed.FindIndex(o => o.TransactionId == product.transactionID) : -1;
         if (i < 0) i = _owed.FindIndex(o => o.ProductId == product.definition.id);
         if (i < 0) return;
+        var (productId, transactionId) = _owed[i];
         _owed.RemoveAt(i);
-        SaveOwed();
+        if (!TrySaveOwed(out var error))
+        {
+            // Nothing is lost: the store hands it over again at the next start, and the game knows it granted it.
+            Log.Warning($"Store: could not note in '{OwedPath}' that '{productId}' ({transactionId}) was delivered ({error}); " +
+                        "it is handed over again at the next start");
+        }
     }
 
     public void RestoreTransactions(Action<bool> callback) => Later(() => callback(true));
@@ -153,7 +160,15 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
     {
         var transaction = Guid.NewGuid().ToString("N");
         _owed.Add((product.definition.id, transaction));
-        SaveOwed();
+        if (!TrySaveOwed(out var error))
+        {
+            // A store takes no payment it cannot keep a record of: the purchase would be gone with this run.
+            _owed.RemoveAt(_owed.Count - 1);
+            Log.Warning($"Store: the purchase of '{product.definition.id}' was declined and nothing was charged: " +
+                        $"it could not be recorded in '{OwedPath}' ({error})");
+            _listener!.OnPurchaseFailed(product, PurchaseFailureReason.PaymentDeclined);
+            return;
+        }
         if (Settings.LeavePending)
         {
             Log.Info($"Store: '{product.definition.id}' paid ({transaction}); delivery held back until the next start");
@@ -198,10 +213,12 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
         }
     }
 
-    private void SaveOwed()
+    /// <summary>Writes the purchases owed, replacing the file in one step; false with the reason when the disk refused.</summary>
+    private bool TrySaveOwed(out string? error)
     {
+        error = null;
         var path = OwedPath;
-        if (path == null) return;
+        if (path == null) return true;
         var array = new JsonArray();
         foreach (var (productId, transactionId) in _owed) array.Add(new JsonObject { ["productId"] = productId, ["transactionId"] = transactionId });
         var temp = path + ".tmp";
@@ -214,10 +231,13 @@ public sealed class DesktopStore : IStoreController, IExtensionProvider
                 stream.Flush(true);
             }
             File.Move(temp, path, true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store: the paid purchases could not be written to '{path}': {e.Message}");
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            error = e.Message;
+            return false;
         }
     }
 

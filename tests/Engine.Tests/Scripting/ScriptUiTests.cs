@@ -76,4 +76,48 @@ public class ScriptUiTests
             Assert.Equal(new[] { 7.5f, 7.5f, 225f, 37.5f }, rect);
         }
     }
+
+    /// <summary>
+    /// Where a button sits against a clipping viewport and the screen edge, and what "tap" answers: a button half
+    /// shown is tapped on the part that shows; one scrolled wholly out of the viewport, or off the screen, answers an
+    /// error saying so and is not clicked.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 500, "@ok")]
+    [InlineData(100, 280, "@ok")]
+    [InlineData(100, 100, "@error UI node 'View/Content/Buy' is out of view: it lies outside 'View', which clips it (scroll it into view first)")]
+    [InlineData(100, 1000, "@error UI node 'View/Content/Buy' is out of view: it lies outside 'View', which clips it (scroll it into view first)")]
+    [InlineData(-400, 500, "@error UI node 'View/Content/Buy' is out of view: it lies outside 'View', which clips it (scroll it into view first)")]
+    public void ATapReachesOnlyTheVisiblePartOfAButtonInsideAScrolledView(float x, float y, string expected)
+    {
+        var (host, runner) = Make();
+        using (host)
+        {
+            var root = host.Context.Ui.CreateRoot();
+            // A viewport from y 350 to 850 that clips its content, as a scroll view does; a button at 280 shows its top 30 units.
+            var view = UiKit.Box(root, "View", 0, 350, 720, 500, image: false);
+            view.AddComponent<RectMask2D>();
+            var content = UiKit.Box(view, "Content", 0, -350, 720, 1280, image: false);
+            var clicks = new List<string>();
+            UiKit.Button(content, "Buy", x, y, 200, 100, clicks);
+
+            Assert.Equal(expected, runner.Execute("tap View/Content/Buy"));
+            Assert.Equal(expected == "@ok" ? new[] { "Buy" } : [], clicks);
+        }
+    }
+
+    [Fact]
+    public void ATapOnAButtonOffTheScreenAnswersAnErrorAndClicksNothing()
+    {
+        var (host, runner) = Make();
+        using (host)
+        {
+            host.Context.Screen.Resize(540, 960);
+            var root = host.Context.Ui.CreateRoot();
+            var clicks = new List<string>();
+            UiKit.Button(root, "Away", 900, 100, 200, 100, clicks);
+            Assert.Equal("@error UI node 'Away' is off the screen: its rectangle (675, 75, 150 x 75) lies outside the 540x960 screen", runner.Execute("tap Away"));
+            Assert.Empty(clicks);
+        }
+    }
 }

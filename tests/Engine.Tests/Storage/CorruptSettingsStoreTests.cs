@@ -134,6 +134,160 @@ public sealed class CorruptSettingsStoreTests : IDisposable
         Assert.StartsWith("second", contents[1]);
     }
 
+    /// <summary>Runs <paramref name="open"/> on a thread of its own: a store that waits on a named pipe must not hang the test run.</summary>
+    private static Exception? WithinPatience(Action open, Action unblock)
+    {
+        Exception? thrown = null;
+        var opener = new Thread(() => thrown = Record.Exception(open)) { IsBackground = true };
+        opener.Start();
+        if (!opener.Join(TimeSpan.FromSeconds(30)))
+        {
+            unblock();
+            opener.Join(TimeSpan.FromSeconds(30));
+            Assert.Fail("opening the store waited on the pipe");
+        }
+        return thrown;
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.True(File.Exists(path), "mkfifo made no pipe");
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-journal")]
+    public void ANamedPipeInPlaceOfTheStoreOrItsJournalIsRefusedWithoutWaiting(string suffix)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (suffix != "")
+        {
+            new SqliteSettingsStore(_path).Dispose();
+        }
+        MakeFifo(_path + suffix);
+
+        var thrown = WithinPatience(() => new SqliteSettingsStore(_path).Dispose(), () =>
+        {
+            // Lets a store that waits on the pipe go on, so the test ends.
+            using var writer = new FileStream(_path + suffix, FileMode.Open, FileAccess.Write);
+        });
+
+        var refused = Assert.IsType<SettingsStoreRefusedException>(thrown);
+        Assert.Equal($"The settings store '{_path + suffix}' is a named pipe (FIFO), not a regular file; it was left untouched. " +
+                     "Move it away, or pass another --data-dir.", refused.Message);
+        Assert.Empty(AsideFiles());
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheStoreIsRefusedNamingIt()
+    {
+        Directory.CreateDirectory(_path);
+        var refused = Assert.Throws<SettingsStoreRefusedException>(() => new SqliteSettingsStore(_path));
+        Assert.Contains($"'{_path}' is a folder, not a regular file", refused.Message);
+    }
+
+    [Fact]
+    public void AnotherDatabasesWriteAheadLogIsSetAsideAndTheStoreOpensWithItsOwnValues()
+    {
+        using (var store = new SqliteSettingsStore(_path))
+        {
+            store.SetInt("level", 12);
+        }
+        var other = _temp.File("other.db");
+        using (var connection = new SqliteConnection($"Data Source={other};Pooling=False"))
+        {
+            connection.Open();
+            SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE scores (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO scores (name) VALUES ('mira');";
+            command.ExecuteNonQuery();
+        }
+        var log = File.ReadAllBytes(other + "-wal");
+        File.WriteAllBytes(_path + "-wal", log);
+
+        using (var capture = Log.Capture())
+        using (var store = new SqliteSettingsStore(_path))
+        {
+            Assert.Equal(12, store.GetInt("level"));
+            var aside = Assert.Single(Directory.GetFiles(_temp.Path, "settings.db-wal.unused-*"));
+            Assert.Equal(log, File.ReadAllBytes(aside));
+            var warning = Assert.Single(capture.Entries, e => e.Message.Contains(_path));
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(aside, warning.Message);
+            store.SetInt("level", 13);
+        }
+        using var reopened = new SqliteSettingsStore(_path);
+        Assert.Equal(13, reopened.GetInt("level"));
+    }
+
+    /// <summary>
+    /// The key index loses a row, so a later save of the key added a second row: level 5, then level 12 after it,
+    /// and a row of a type this version does not know.
+    /// </summary>
+    private void WriteDuplicatedKey()
+    {
+        Sql(OurTable + "PRAGMA user_version = 1; INSERT INTO settings VALUES ('level', 1, 5), ('name', 3, 'mira'), ('future', 9, 'x'); " +
+            "CREATE TABLE spare (k TEXT PRIMARY KEY); PRAGMA writable_schema = ON; " +
+            "UPDATE sqlite_schema SET rootpage = (SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_spare_1') WHERE name = 'sqlite_autoindex_settings_1';");
+        Sql("INSERT INTO settings VALUES ('level', 1, 12); PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = 3 WHERE name = 'sqlite_autoindex_settings_1';");
+        Sql("DROP TABLE spare;");
+    }
+
+    [Fact]
+    public void AStoreWithADamagedIndexIsSalvagedKeepingTheLatestValueOfAKeyStoredTwice()
+    {
+        WriteDuplicatedKey();
+        var original = File.ReadAllBytes(_path);
+
+        using (var capture = Log.Capture())
+        using (var store = new SqliteSettingsStore(_path))
+        {
+            Assert.Equal(12, store.GetInt("level"));
+            Assert.Equal("mira", store.GetString("name"));
+            var aside = Assert.Single(AsideFiles());
+            Assert.Equal(original, File.ReadAllBytes(aside));
+            var warning = Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saved into a new store"));
+            Assert.Contains("its 3 settings", warning.Message);
+            Assert.Contains("1 older row(s) of keys stored twice left out", warning.Message);
+            Assert.Contains(aside, warning.Message);
+            Assert.False(File.Exists(_path + ".salvage"));
+        }
+
+        using var connection = new SqliteConnection($"Data Source={_path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        Assert.Equal("ok", check.ExecuteScalar());
+        // The row this version does not understand is kept for the one that does.
+        check.CommandText = "SELECT type || ':' || value FROM settings WHERE key = 'future'";
+        Assert.Equal("9:x", check.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASalvageKilledHalfWayIsFinishedOrDroppedAtTheNextStart(bool damagedAlreadyMovedAside)
+    {
+        // The new store is complete on disk before the damaged one moves: a kill leaves one of the two states.
+        using (var salvaged = new SqliteSettingsStore(_temp.File("made.db")))
+        {
+            salvaged.SetInt("level", 12);
+        }
+        File.Move(_temp.File("made.db"), _path + ".salvage");
+        if (!damagedAlreadyMovedAside)
+        {
+            WriteDuplicatedKey();
+        }
+
+        using var store = new SqliteSettingsStore(_path);
+        Assert.Equal(12, store.GetInt("level"));
+        Assert.False(File.Exists(_path + ".salvage"));
+        Assert.Equal(damagedAlreadyMovedAside ? 0 : 1, AsideFiles().Length);
+    }
+
     private string[] AsideFiles() =>
         Directory.GetFiles(_temp.Path).Where(f => AsideName.IsMatch(Path.GetFileName(f))).ToArray();
 

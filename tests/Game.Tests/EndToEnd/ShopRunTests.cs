@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quendar.Engine.Tests;
 
 namespace Quendar.Game.Tests.EndToEnd;
 
@@ -241,6 +242,107 @@ public class ShopRunTests : IDisposable
         Assert.Equal("@ok", game.Send("wait 3"));
         Assert.Equal("EM_GAME_GOING", State(game).GetProperty("status").GetString());
         Assert.True(State(game).GetProperty("secondsLeft").GetInt32() < asked);
+        Assert.Equal(0, game.Quit());
+    }
+
+    /// <summary>
+    /// A full disk while the player buys: the store cannot record the payment, so it declines both purchases with a
+    /// message and charges nothing; the life a level then spends cannot be saved either, and the quit says so and exits
+    /// non-zero. With space again the next start has what the player had: no coins granted or lost, no purchase owed.
+    /// </summary>
+    [SmallFileSystemFact]
+    public void OnAFullDiskThePurchasesAreDeclinedAndTheQuitSaysWhatWasNotSaved()
+    {
+        using var disk = new SmallFileSystem(8192);
+        var data = Path.Combine(disk.Path, "data");
+        // The run files go to a disk with room, so that they hold every line the game wrote.
+        var logs = Path.Combine(_dataDir, "logs");
+        Directory.CreateDirectory(logs);
+        Directory.CreateDirectory(data);
+        Directory.CreateSymbolicLink(Path.Combine(data, "logs"), logs);
+        int RunFileCount(string fragment) =>
+            Directory.GetFiles(logs, "run-*.log").Sum(f => File.ReadLines(f).Count(l => l.Contains(fragment, StringComparison.Ordinal)));
+        int coins;
+        using (var game = new GameProcess(data, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 2"));
+            coins = Coins(game);
+            // Everything so far is on the disk (a waited-for save), then the disk fills up.
+            Assert.Equal("@ok", game.Send("wait 1"));
+            disk.Fill();
+            Assert.Equal("@ok", game.Send("tap MainUIPanel/MovePanel/BottonPanel/ButShop"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            for (int i = 0; i < 2; i++)
+            {
+                TapCardButton(game, Cards + "/5/BtnBuy");
+                Assert.Equal("com.quendar.balloons.coins1000", Prompt(game));
+                Assert.Equal("@ok", game.Send("tap StoreConfirm/Panel/BtnBuy"));
+                Assert.Equal("@ok", game.Send("wait 0.3"));
+                Assert.Null(Prompt(game));
+            }
+            Assert.Equal(coins, Coins(game));
+
+            // Progress the disk cannot take: a level started spends a life.
+            int lives = State(game).GetProperty("lives").GetInt32();
+            Assert.Equal("@ok", game.Send("key Escape"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            Assert.Equal("@ok", game.Send("tap MainUIPanel/MovePanel/PagePanel/MainUI_Home/MidArea/ButPlay"));
+            Assert.Equal("@ok", game.Send("wait 1"));
+            Assert.Equal("@ok", game.Send("tap GameEntry/Frame/BtnStart"));
+            Assert.Equal("@ok", game.Send("wait 2"));
+            Assert.Equal(lives - 1, State(game).GetProperty("lives").GetInt32());
+
+            game.ExpectError("Closing without saving");
+            var quit = game.Quit();
+            Assert.True(quit == 1, $"exit {quit}:\n" + string.Join("\n", game.ErrorLines));
+            Assert.Single(game.ErrorLines, l => l.Contains(" [E] Closing without saving ", StringComparison.Ordinal));
+            var said = Assert.Single(game.ErrorLines, l => l.StartsWith("quendar: the last save failed: ", StringComparison.Ordinal));
+            Assert.Contains(Path.Combine(data, "settings.db"), said);
+        }
+        Assert.Equal(2, RunFileCount("Store: the purchase of 'com.quendar.balloons.coins1000' was declined and nothing was charged"));
+        Assert.Equal(2, RunFileCount("PurchaseFailureReason: PaymentDeclined"));
+
+        disk.Unfill();
+        using (var game = new GameProcess(data, "--mute"))
+        {
+            Assert.Equal("@ok", game.Send("wait 2"));
+            Assert.Equal(coins, Coins(game));
+            var owed = Path.Combine(data, "store_purchases.json");
+            Assert.True(!File.Exists(owed) || File.ReadAllText(owed) == "[]", "a declined purchase is owed");
+            Assert.Equal(0, game.Quit());
+        }
+        // Neither run granted a purchase: none was paid.
+        Assert.Equal(0, RunFileCount("GooglePay：Purchase OK"));
+    }
+
+    /// <summary>
+    /// A script's tap on a buy button scrolled out of the shop's view does not reach it (nor what lies over where it
+    /// would be): it answers an error naming the viewport that hides it and changes nothing; scrolled into view, the
+    /// same tap asks the store.
+    /// </summary>
+    [Fact]
+    public void TappingABuyButtonScrolledOutOfViewAnswersAnErrorNamingTheViewport()
+    {
+        using var game = OpenShop(_dataDir);
+        var nodes = game.UiNodes();
+        var viewport = nodes[Page + "/ScrollView/Viewport"].GetProperty("rect");
+        float bottom = viewport[1].GetSingle();
+        // The lowest buy button, wholly below the viewport's bottom edge.
+        var hidden = nodes.Where(n => n.Key.StartsWith(Cards + "/", StringComparison.Ordinal) && n.Key.EndsWith("/BtnBuy", StringComparison.Ordinal)
+                                      && n.Value.GetProperty("activeInHierarchy").GetBoolean())
+            .OrderBy(n => n.Value.GetProperty("rect")[1].GetSingle())
+            .First();
+        var rect = hidden.Value.GetProperty("rect");
+        Assert.True(rect[1].GetSingle() + rect[3].GetSingle() < bottom, $"{hidden.Key} is not below the viewport");
+
+        var answer = game.Send("tap " + hidden.Key);
+        Assert.Equal($"@error UI node '{hidden.Key}' is out of view: it lies outside '{Page}/ScrollView/Viewport', which clips it (scroll it into view first)", answer);
+        Assert.Null(Prompt(game));
+        Assert.Equal("@ok", game.Send("wait 0.2"));
+
+        TapCardButton(game, hidden.Key);
+        Assert.NotNull(Prompt(game));
+        Assert.Equal("@ok", game.Send("store cancel"));
         Assert.Equal(0, game.Quit());
     }
 }

@@ -1,4 +1,5 @@
 using Quendar.Engine;
+using Quendar.Engine.Tests;
 using Quendar.Platform;
 
 namespace Quendar.Game.Tests.Shop;
@@ -124,5 +125,56 @@ public class PurchaseSaveTests : IDisposable
         Assert.Contains(Coins1000, Owed());
         Assert.Single(PurchaseManager.Instance.Store!.Owed);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("granted but not saved yet (disk full)", StringComparison.Ordinal));
+    }
+
+    /// <summary>Runs a part of the test on a thread of its own (the game's context belongs to it), failing if it never ends.</summary>
+    private static void WithinPatience(string what, Action body)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() => failure = Record.Exception(body)) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)), what);
+        if (failure != null) throw new Xunit.Sdk.XunitException($"{what}: {failure}");
+    }
+
+    /// <summary>
+    /// The real settings store on a disk that fills up just before a purchase: the grant's own save is the first
+    /// write to fail, and the purchase answers at once instead of freezing the game, the store keeping the purchase.
+    /// Once there is room again the grant is written, and the next start, handed the purchase again, grants it no
+    /// second time.
+    /// </summary>
+    [SmallFileSystemFact]
+    public void APurchaseWhoseSaveIsTheFirstToFailOnAFullDiskAnswersAtOnceAndIsGrantedOnce()
+    {
+        using var disk = new SmallFileSystem(1024);
+        var path = Path.Combine(disk.Path, SqliteSettingsStore.FileName);
+        int before = 0, shown = 0;
+        WithinPatience("the purchase froze the game: its save waited for ever", () =>
+        {
+            using var store = new SqliteSettingsStore(path);
+            using (Boot(store))
+            {
+                store.Save();
+                before = UserData.m_nCoin;
+                disk.Fill();
+                using var capture = Log.Capture();
+                Buy();
+                shown = UserData.m_nCoin;
+                Assert.Contains(Coins1000, Owed());
+                Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("granted but not saved yet", StringComparison.Ordinal));
+                disk.Unfill();
+            }
+        });
+        Assert.Equal(before + 1000, shown);
+
+        WithinPatience("the next start did not end", () =>
+        {
+            using var store = new SqliteSettingsStore(path);
+            using (Boot(store))
+            {
+                Assert.Equal(before + 1000, UserData.m_nCoin);
+                Assert.Equal("[]", Owed());
+            }
+        });
     }
 }
