@@ -55,6 +55,19 @@ public class DailyRewardTests
         return (l, dialog);
     }
 
+    /// <summary>Where the dialog's asset puts a day's coins across, read from a fresh copy of it.</summary>
+    private static float AssetCoinX(int day)
+    {
+        var fresh = PrefabLoadManager.CreatePrefab<Node>(DailyReward.Path) ?? throw new InvalidOperationException("the daily reward asset cannot be built");
+        try
+        {
+            float x = fresh.Find($"Frame/Days/Day{day}/ImgCoin")!.Rect!.AnchoredPosition.X;
+            Assert.Equal(x, fresh.Find($"Frame/Days/Day{day}/TxtCoin")!.Rect!.AnchoredPosition.X);
+            return x;
+        }
+        finally { Node.Destroy(fresh); }
+    }
+
     private static Node Tile(DailyReward dialog, int day) => dialog.Node.Find($"Frame/Days/Day{day}")!;
 
     private static Color Background(DailyReward dialog, int day) => Tile(dialog, day).GetComponent<Image>()!.Color;
@@ -85,13 +98,10 @@ public class DailyRewardTests
                     Assert.Equal($"Items_{reward.Prop_Id}", tile.Find("ImgProp")!.GetComponent<Image>()!.SpriteName);
                     Assert.Equal($"x{reward.Prop_Num}", tile.Find("TxtProp")!.GetComponent<Text>()!.Content);
                 }
-                if (d < DailyRewardModel.Days)
-                {
-                    // Beside its prop the coins move left; alone they sit in the middle.
-                    float x = prop ? -40f : 0f;
-                    Assert.Equal(x, tile.Find("ImgCoin")!.Rect!.AnchoredPosition.X);
-                    Assert.Equal(x, tile.Find("TxtCoin")!.Rect!.AnchoredPosition.X);
-                }
+                // Beside its prop the coins move left, alone they sit in the middle; the big seventh tile keeps its own layout.
+                float x = d < DailyRewardModel.Days ? prop ? -40f : 0f : AssetCoinX(d);
+                Assert.Equal(x, tile.Find("ImgCoin")!.Rect!.AnchoredPosition.X);
+                Assert.Equal(x, tile.Find("TxtCoin")!.Rect!.AnchoredPosition.X);
                 Assert.Equal(d < today, Ticked(dialog, d));
                 Assert.Equal(d < today ? DailyReward.Claimed : d == today ? DailyReward.Today : Color.White, Background(dialog, d));
                 if (d != today) Assert.Equal(Vector3.One, tile.LocalScale);
@@ -105,6 +115,9 @@ public class DailyRewardTests
                 largest = Math.Max(largest, lit.LocalScale.X);
             }
             Assert.InRange(largest, 1.03f, 1.06f);
+            // It goes on breathing as long as the dialog waits.
+            l.G.Host.RunFor(3f);
+            Assert.True(Tween.IsTweening(lit), "today's pulse stopped by itself");
             Assert.All(Enumerable.Range(1, DailyRewardModel.Days).Where(d => d != today), d => Assert.Equal(Vector3.One, Tile(dialog, d).LocalScale));
         }
     }
@@ -124,6 +137,7 @@ public class DailyRewardTests
             l.Tap(dialog.Node.Find("Frame/BtnClaim")!);
 
             Assert.Contains("Reward", l.Sounds);
+            Assert.False(dialog.Node.Find("Frame/BtnClaim")!.GetComponent<Button>()!.Interactable, "the claim button still offers itself");
             Assert.True(Ticked(dialog, 4));
             Assert.Equal(DailyReward.Claimed, Background(dialog, 4));
             Assert.Equal(Vector3.One, Tile(dialog, 4).LocalScale);
