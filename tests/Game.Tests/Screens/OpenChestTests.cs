@@ -40,6 +40,27 @@ public class OpenChestTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AnyNumberOfRewardsSpreadsEvenlyAcrossTheRowAndTheClaimComesWithTheFirstArrival(int n)
+    {
+        using var d = new DialogHarness(level: 0);
+        var rewards = Enumerable.Range(0, n).Select(i => new ChestItemInfo(ItemConfig.Item_HintID, i + 1)).ToList();
+        var c = OpenChest.ShowView(rewards)!;
+        float left = d.Find(c, "Frame/LeftTran").LocalPosition.X;
+        float w = d.Find(c, "Frame/RightTran").LocalPosition.X - left;
+        float y = d.Find(c, "Frame/EndTran").LocalPosition.Y;
+        Assert.True(d.Host.RunUntil(() => c.ClaimTran!.ActiveSelf, 2f), "the claim buttons never showed");
+        Assert.Equal(n, c.Items.Count);
+        for (int i = 1; i <= n; i++)
+        {
+            Assert.Equal(w / (n + 1) * i - w / 2f, c.Items[i - 1].Node.LocalPosition.X, 3);
+            Assert.Equal(y, c.Items[i - 1].Node.LocalPosition.Y, 3);
+            Assert.Equal($"x{i}", c.Items[i - 1].TxtNum!.Content);
+        }
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
     public void ClaimingGrantsEveryRewardOnceTheDialogHasGoneTwiceForAWatchedVideo(bool video, int times)
