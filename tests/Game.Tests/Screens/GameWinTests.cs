@@ -100,9 +100,9 @@ public class GameWinTests
         // The same dialog comes back for the next win: one level of the two from the styles at 3 to those at 5.
         var second = WinByPlay(d);
         Assert.Same(first, second);
-        Assert.True(second.ArticleRoot.ActiveSelf);
+        Assert.True(second.ArticleRoot!.ActiveSelf);
         Assert.Equal("1/2", d.Text(second, "Frame/Progress/ArticleRoot/ImageBg/Text"));
-        Assert.Equal(GameWin.ChestBelowArticleY, second.ChestRoot.LocalPosition.Y);
+        Assert.Equal(GameWin.ChestBelowArticleY, second.ChestRoot!.LocalPosition.Y);
         d.Host.RunFor(0.5f);
         Assert.Equal(0.5f, Fill(second, "Frame/Progress/ArticleRoot"), 3);
         // Level 4's chest opens over it; once claimed, Next adds this win's stars once: no video this time.
