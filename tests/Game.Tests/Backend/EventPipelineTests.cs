@@ -296,6 +296,99 @@ public class EventPipelineTests
         }
     }
 
+    [Fact]
+    public void WithNothingPendingNeitherTheTimedUploadNorTheFocusPostsAnything()
+    {
+        using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        vesqua.data.CommonDataManager.Instance.AppflyerInfo = """{"af_status":"Organic"}""";
+        AdReportUtil.InitOrvoFireTrack();
+        h.UntilQuiet();
+        int sent = server.Requests.Count;
+        Assert.True(sent >= 2, "the start-up records did not go");
+
+        // Two timed uploads and two focus changes later, with every record delivered, nothing more goes out.
+        for (int i = 0; i < 2; i++)
+        {
+            h.Host.Focus(false);
+            h.Host.Focus(true);
+            h.Host.RunFor(61f);
+            h.UntilQuiet();
+        }
+        Assert.Equal(sent, server.Requests.Count);
+        Assert.All(server.Requests, r => Assert.NotEmpty(Uploads.Records(r)));
+    }
+
+    [Fact]
+    public void TheTimedUploadKeepsItsMinuteOfRealTimeWhileTheGamesClockStands()
+    {
+        bool fail = true;
+        using var server = new LoopbackServer(_ => fail ? new Reply(500, "down") : Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        var track = OrvoFireHoseTrack.Instance;
+        track.Config(Model());
+        track.TrackAdEvent(OrvoAdEventNameEnum.video_imp, "NetA", "default", "p1");
+        h.UntilQuiet();
+        Assert.Single(track.pendingRecords);
+        fail = false;
+
+        // The game's time scale at 0 (as while paused) stops game time, not the pipeline's minute.
+        h.Host.Context.Time.TimeScale = 0f;
+        h.Host.RunFor(61f);
+        h.UntilQuiet();
+        Assert.Equal(2, server.Requests.Count);
+        Assert.Empty(track.pendingRecords);
+        Assert.Equal("[]", h.Store.GetString(OrvoFireHoseTrack.Key, ""));
+    }
+
+    [Fact]
+    public void AFirstLaunchWithNoStoredListReadsItAsEmptyWithoutAWarningOrAKeptAsideCopy()
+    {
+        using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        using var log = Log.Capture();
+        vesqua.data.CommonDataManager.Instance.AppflyerInfo = """{"af_status":"Organic"}""";
+        AdReportUtil.InitOrvoFireTrack();
+        h.UntilQuiet();
+
+        Assert.NotNull(OrvoFireHoseCustomEventTrack.Existing);
+        foreach (var key in new[] { OrvoFireHoseTrack.Key, OrvoFireHoseCustomEventTrack.Key })
+        {
+            Assert.False(h.Store.HasKey(key + OrvoFireHoseTrack.UnreadableSuffix), $"{key} was kept aside as unreadable");
+            Assert.Equal("[]", h.Store.GetString(key, ""));
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(new[] { "channel_confirm", "channel_confirm", "first_launch", "launch" }, server.Requests.SelectMany(Uploads.Records).Select(Uploads.Name).Order());
+    }
+
+    [Fact]
+    public void AnUploadThatCannotBeSentKeepsItsRecordsPendingAndStoredAndTheNextFlushSendsThem()
+    {
+        using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
+        using var h = new PipelineHost(server.BaseAddress);
+        using var log = Log.Capture();
+        var track = OrvoFireHoseCustomEventTrack.Instance;
+        track.Config(Model());
+        var info = OrvoFireHoseAPIBaseHelper.Info!;
+        var usable = info.orvo_fire_hose_custom_event_domain;
+        info.orvo_fire_hose_custom_event_domain = "http://[unusable";
+
+        track.TrackCustomEvent("kept", "action", "1", "");
+        Pump.For(h.Host, 0.3);
+        Assert.Equal("kept", Assert.Single(track.pendingRecords).event_name);
+        Assert.Equal(0, track.SendingCount);
+        Assert.Equal("kept", Assert.Single(JsonHelper.jsonToList<OrvoFireHoseCustomModel>(StoredCustom(h))).event_name);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("the upload was not sent", StringComparison.Ordinal));
+        Assert.Empty(server.Requests);
+
+        info.orvo_fire_hose_custom_event_domain = usable;
+        h.Host.Focus(true);
+        h.UntilQuiet();
+        Assert.Equal(new[] { "kept" }, Uploads.Records(Assert.Single(server.Requests)).Select(Uploads.Name));
+        Assert.Empty(track.pendingRecords);
+        Assert.Equal("[]", StoredCustom(h));
+    }
+
     [Theory]
     [InlineData(0L, 0)]
     [InlineData(1234L, 1234)]

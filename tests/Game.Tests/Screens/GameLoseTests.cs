@@ -84,6 +84,54 @@ public class GameLoseTests
         Assert.Equal(50, UserData.m_nCoin);
     }
 
+    /// <summary>Plays level 1 until its clock runs out: the level's own lose dialog, as the player meets it (still sliding in).</summary>
+    private static GameLose OutOfTime(DialogHarness d, int coins)
+    {
+        DialogHarness.SetCoins(coins);
+        d.Fight.m_nLeftGameTime = 1;
+        Assert.True(d.Host.RunUntil(() => DialogStack.Top() is GameLose, 5f), "the clock ran out without the lose dialog");
+        return (GameLose)DialogStack.Top()!;
+    }
+
+    [Fact]
+    public void ADoubleTapOnContinueDuringTheFadeChargesOnceAndAddsSixtySecondsOnce()
+    {
+        using var d = new DialogHarness();
+        var l = OutOfTime(d, 2500);
+        d.Settle();
+        d.Tap(l, "Frame/BtnContinue");
+        Assert.True(l.m_IsRunning, "the dialog is not fading out after the first tap");
+        d.Tap(l, "Frame/BtnContinue");   // lands while it fades out
+        d.Settle();
+        Assert.Equal(1500, UserData.m_nCoin);
+        Assert.InRange(d.Fight.m_nLeftGameTime, 59, 60);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_GOING, d.Fight.m_emStatus);
+        Assert.False(l.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Frame/BtnContinue")]
+    [InlineData("Frame/BtnGiveUp")]
+    [InlineData("Frame/BtnClose")]
+    public void ATapLateInTheSlideInDoesNothingAndTheButtonsTakeTapsOnceTheDialogIsInPlace(string button)
+    {
+        using var d = new DialogHarness();
+        var l = OutOfTime(d, 2500);
+        // Late in the slide the frame hardly moves, so the tap lands on the button.
+        d.Host.Step(12);
+        Assert.False(l.Interactable);
+        d.Tap(l, button);
+        Assert.Equal(2500, UserData.m_nCoin);
+        Assert.Equal(ENUM_GAME_STATUS.EM_GAME_FAILED_NO_MORE_TIME, d.Fight.m_emStatus);
+        d.Settle();
+        Assert.True(l.Node.ActiveSelf);
+        Assert.NotNull(BattleUIPanel.Existing);
+        d.Tap(l, button);
+        d.Settle();
+        if (button == "Frame/BtnContinue") Assert.Equal((1500, ENUM_GAME_STATUS.EM_GAME_GOING, false), (UserData.m_nCoin, d.Fight.m_emStatus, l.Node.ActiveSelf));
+        else Assert.Null(BattleUIPanel.Existing);
+    }
+
     [Fact]
     public void ATipShownFromAnEarlierDialogComesOverTheLoseDialog()
     {

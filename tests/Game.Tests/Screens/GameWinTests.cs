@@ -66,6 +66,55 @@ public class GameWinTests
         Assert.Equal("3/4", d.Text(w, "Frame/Progress/ChestRoot/ImageBg/Text"));
     }
 
+    /// <summary>Plays the running level to a win with the bot and claims the new styles when they show; the win dialog once it takes taps.</summary>
+    private static GameWin WinByPlay(DialogHarness d)
+    {
+        var result = new Level.BalloonBot(d.L).Play();
+        Assert.True(result.Won, $"the bot did not win: {result}");
+        Assert.True(d.Host.RunUntil(() => DialogStack.Top() is ArticleUnlock or GameWin, 15f), "no result dialog after the win");
+        if (DialogStack.Top() is ArticleUnlock styles)
+        {
+            Assert.True(d.Host.RunUntil(() => styles.Interactable && styles.m_FrameTrans!.ActiveSelf && !Tween.IsTweening(styles.m_FrameTrans), 5f));
+            d.Tap(styles, "Frame/BtnClaim");
+            Assert.True(d.Host.RunUntil(() => DialogStack.Top() is GameWin, 5f), "the new styles did not lead on to the win");
+        }
+        var w = (GameWin)DialogStack.Top()!;
+        d.Settle();
+        return w;
+    }
+
+    [Fact]
+    public void AfterAWinThatUnlockedStylesAndWasDoubledTheNextLevelsWinShowsTheirProgressAgainAndCountsItsStarsOnce()
+    {
+        using var d = new DialogHarness(level: 3);
+        var first = WinByPlay(d);
+        Assert.False(first.ArticleRoot!.ActiveSelf);
+        Assert.Equal(0f, first.ChestRoot!.LocalPosition.Y);
+        Assert.Equal("3/4", d.Text(first, "Frame/Progress/ChestRoot/ImageBg/Text"));
+        int firstStars = d.Fight.m_nStarCount;
+        d.Tap(first, "Frame/BtnAd");
+        d.Ads.Watched();
+        Assert.Equal(2 * firstStars, UserData.GetItemNum(ItemConfig.Item_StarID));
+        Assert.True(d.Host.RunUntil(() => d.Fight.m_nLevelID == 4 && d.Fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f), "level 4 did not start");
+
+        // The same dialog comes back for the next win: one level of the two from the styles at 3 to those at 5.
+        var second = WinByPlay(d);
+        Assert.Same(first, second);
+        Assert.True(second.ArticleRoot!.ActiveSelf);
+        Assert.Equal("1/2", d.Text(second, "Frame/Progress/ArticleRoot/ImageBg/Text"));
+        Assert.Equal(GameWin.ChestBelowArticleY, second.ChestRoot!.LocalPosition.Y);
+        d.Host.RunFor(0.5f);
+        Assert.Equal(0.5f, Fill(second, "Frame/Progress/ArticleRoot"), 3);
+        // Level 4's chest opens over it; once claimed, Next adds this win's stars once: no video this time.
+        Assert.True(d.Host.RunUntil(() => second.m_Chest?.ClaimTran?.ActiveSelf == true, 3f), "level 4's chest did not offer its claim");
+        var chest = second.m_Chest!;
+        d.Tap(chest, "Frame/ClaimTran/BtnClaim");
+        Assert.True(d.Host.RunUntil(() => second.Interactable, 2f), "the win's buttons did not come back after the chest");
+        int secondStars = d.Fight.m_nStarCount;
+        d.Tap(second, "Frame/BtnNext");
+        Assert.Equal(2 * firstStars + secondStars, UserData.GetItemNum(ItemConfig.Item_StarID));
+    }
+
     [Fact]
     public void AChestWonOpensAfterEightTenthsOfASecondAndTheButtonsWaitUntilItIsClaimed()
     {
