@@ -39,9 +39,10 @@ public class NoBackendTests : IDisposable
     public void AGameInItsOwnProcessChecksInAtTheHeldPort()
     {
         using var game = new GameProcess(_dataDir);
-        game.WaitForLogLine(l => l.Contains("post request uri ", StringComparison.Ordinal), "the check-in request");
+        // The request layer's own lines go to the run file only.
+        game.WaitForRunFileLine(l => l.Contains("post request uri ", StringComparison.Ordinal), "the check-in request");
         Assert.Equal(0, game.Quit());
-        AssertCheckInAtTheHeldPort(game.ErrorLines);
+        AssertCheckInAtTheHeldPort(game.RunFileLines());
     }
 
     [Fact]

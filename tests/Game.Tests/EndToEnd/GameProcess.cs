@@ -76,13 +76,18 @@ internal sealed class GameProcess : IDisposable
     /// Lets the game run on until a log line matching <paramref name="match"/> has arrived (for what it does in the
     /// background, such as the device's answer), failing after a generous while.
     /// </summary>
-    public void WaitForLogLine(Func<string, bool> match, string what)
+    public void WaitForLogLine(Func<string, bool> match, string what) => WaitForLine(() => ErrorLines, match, what);
+
+    /// <summary>As <see cref="WaitForLogLine"/>, for a line that only the run file gets (the SDK stand-ins' texts).</summary>
+    public void WaitForRunFileLine(Func<string, bool> match, string what) => WaitForLine(RunFileLines, match, what);
+
+    private void WaitForLine(Func<IReadOnlyList<string>> lines, Func<string, bool> match, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!ErrorLines.Any(match))
+        while (!lines().Any(match))
         {
             if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"The game never logged {what}. Log:\n{string.Join('\n', ErrorLines)}");
+                throw new TimeoutException($"The game never logged {what}. Log:\n{string.Join('\n', lines())}");
             Assert.Equal("@ok", Send("wait 0.05"));
             Thread.Sleep(10);
         }
