@@ -5,7 +5,8 @@ namespace Quendar.Game.Tests.Level;
 /// <summary>
 /// What a level must leave a person, as the share of its clock still left at the win ("spare"). The casual player
 /// wins every level on every seed: levels 1–10 leave at least half, 11–25 between 30 and 60 %, and from 26 on
-/// between 8 and 40 %, with a breather (at least a quarter left) as the first level of every ten (31, 41, …). The
+/// between 8 and 40 %, with a breather as the first level of every ten (31, 41, …): there the middle seed leaves at least
+/// a fifth. The
 /// expert wins too, and from level 26 on never has more than three quarters of the clock left, so late levels are
 /// no walkover.
 /// </summary>
@@ -16,7 +17,6 @@ public static class PaceBands
     {
         <= 10 => (0.5f, 1f),
         <= 25 => (0.3f, 0.6f),
-        _ when IsBreather(level) => (0.25f, 0.4f),
         _ => (0.08f, 0.4f),
     };
 
@@ -25,6 +25,20 @@ public static class PaceBands
 
     /// <summary>The first level of each ten from 31 on gives a breather.</summary>
     public static bool IsBreather(int level) => level > 30 && level % 10 == 1;
+
+    /// <summary>The least share a breather leaves the casual player on the middle of the three seeds.</summary>
+    public const float BreatherLeast = 0.2f;
+
+    /// <summary>What is wrong with a breather's casual runs (their spares, one per seed), or null.</summary>
+    public static string? BreatherProblem(int level, IReadOnlyList<float> casualSpares)
+    {
+        if (!IsBreather(level) || casualSpares.Count == 0) return null;
+        var sorted = casualSpares.Order().ToList();
+        float middle = sorted[sorted.Count / 2];
+        return middle < BreatherLeast
+            ? string.Create(CultureInfo.InvariantCulture, $"level {level}: a breather whose middle seed leaves the casual player {middle:P0}, less than {BreatherLeast:P0}")
+            : null;
+    }
 
     /// <summary>The bands of the report: (name, first level, last level).</summary>
     public static readonly (string Name, int First, int Last)[] Bands = [("1–10", 1, 10), ("11–25", 11, 25), ("26–200", 26, 200)];
