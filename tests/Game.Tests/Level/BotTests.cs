@@ -34,10 +34,12 @@ public class BotTests : IClassFixture<BotTests.Report>
     }
 
     /// <summary>
-    /// The most of its time a level may leave this bot: the tutorial's levels are gentle (they are fitted to a casual
-    /// player, who needs well over twice its time), and from level 26 on a little more than the expert may have.
+    /// The most of its time a level may leave this bot. The clocks are fitted to people (a casual player needs three
+    /// to four times this bot's time, see <see cref="PaceBands"/>, whose expert band is the check that late levels
+    /// are no walkover); this bot sees where every balloon floats and turns only for what it knows is behind, so it
+    /// is quicker than either, and is only held to leaving some of the clock's challenge: at most nine tenths.
     /// </summary>
-    public static float MostSpare(int level) => level <= 25 ? 0.95f : 0.8f;
+    public static float MostSpare(int level) => level <= 25 ? 0.95f : 0.9f;
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
