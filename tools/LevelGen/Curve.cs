@@ -14,7 +14,7 @@ public sealed record LevelPlan(int Id, List<WavePlan> Waves, string Theme);
 /// </summary>
 public static class Curve
 {
-    public const int LevelCount = 100;
+    public const int LevelCount = 200;
 
     /// <summary>After which level each style is unlocked (shown on the article page), in order.</summary>
     public static readonly (int After, string[] Styles)[] Unlocks =
@@ -77,15 +77,34 @@ public static class Curve
     // How hard each place of a ten-level block is against the base line: a breather first, the peak last.
     private static readonly float[] Block = [-0.28f, -0.08f, -0.02f, 0.03f, -0.12f, 0.02f, 0.06f, 0.1f, 0.04f, 0.16f];
 
-    /// <summary>The share of its time a level should leave a player who plays steadily at a human pace.</summary>
+    /// <summary>
+    /// The share of its clock a level should leave a casual player (a pick every 1.2 s, a turn 1.5 s) on the slowest
+    /// of three seeds: over half in the first ten levels, falling from a half to two fifths to level 25, then along
+    /// the blocks of ten from about a quarter to a sixth, the breather more, the peak less.
+    /// </summary>
     public static float SpareTarget(int level)
     {
-        if (level <= 25) return 0.8f - 0.3f * (level - 1) / 24f;
-        float t = (level - 26) / 74f;
+        if (level <= 10) return 0.6f;
+        if (level <= 25) return 0.5f - 0.12f * (level - 11) / 14f;
+        float t = (level - 26) / (float)(LevelCount - 26);
         float b = Block[(level - 1) % 10];
-        // Steeper levels leave less; breathers more, but never past two fifths of the clock.
-        return Math.Clamp(0.38f - 0.2f * t - 0.35f * b, 0.12f, 0.4f - 0.08f * t);
+        if ((level - 1) % 10 == 0 && level > 30) return 0.3f;
+        return Math.Clamp(0.26f - 0.1f * t - 0.4f * b, 0.13f, 0.3f);
     }
+
+    /// <summary>The casual player's band: the least and most share of the clock a level may leave on any seed.</summary>
+    public static (float Least, float Most) CasualBand(int level) => level switch
+    {
+        <= 10 => (0.5f, 1f),
+        <= 25 => (0.3f, 0.6f),
+        _ => (0.08f, 0.4f),
+    };
+
+    /// <summary>A breather (31, 41, …) leaves its middle seed at least this share.</summary>
+    public static float BreatherLeast(int level) => level > 30 && level % 10 == 1 ? 0.2f : 0f;
+
+    /// <summary>The most an expert (twice as quick) may have left: from level 26 on, three quarters.</summary>
+    public static float ExpertMost(int level) => level <= 25 ? 1f : 0.75f;
 
     public static List<LevelPlan> Plans()
     {
@@ -108,56 +127,102 @@ public static class Curve
         return new LevelPlan(id, waves, "tutorial");
     }
 
+    /// <summary>
+    /// The specials of each ten-level block from level 26 on (26–35 the first): every block brings a new mix of
+    /// packages, lightning, question and clock balloons, so they keep coming back in other company.
+    /// </summary>
+    public static readonly string[][] Mixes =
+    [
+        ["package", "lightning"],
+        ["question", "clock"],
+        ["package", "question"],
+        ["lightning", "clock", "package"],
+        ["package", "package", "lightning"],
+        ["question", "lightning"],
+        ["package", "clock", "question"],
+        ["package", "package", "package"],
+        ["lightning", "question", "clock"],
+        ["package", "lightning", "question"],
+        ["package", "package", "clock"],
+        ["question", "lightning", "package", "package"],
+        ["package", "lightning", "clock"],
+        ["package", "package", "question", "lightning"],
+        ["clock", "lightning", "question", "package"],
+        ["package", "package", "package", "question"],
+        ["lightning", "package", "question", "clock"],
+        ["question", "clock", "package", "package"],
+    ];
+
+    /// <summary>The mix of specials of the block <paramref name="level"/> is in (levels 26 on).</summary>
+    public static string[] Mix(int level) => Mixes[(level - 26) / 10 % Mixes.Length];
+
+    /// <summary>
+    /// From level 26 on at least this share of a wave's balloons should start behind others, so turning the cluster
+    /// matters; the generator deepens a shape until its points hide a little more than that (the game checks it).
+    /// </summary>
+    public static float HiddenTarget(int level) => level < 26 ? 0f : 0.34f;
+
+    /// <summary>The depths tried, in turn, until a wave hides its share.</summary>
+    public static readonly float[] Depths = [1f, 1.35f, 1.7f, 2.1f, 2.6f, 3.2f, 4f, 5f];
+
     private static LevelPlan Grown(int id)
     {
-        var rng = new Random(1000 + id);
-        float t = (id - 26) / 74f;
+        float t = (id - 26) / (float)(LevelCount - 26);
         float b = Block[(id - 1) % 10];
         float weight = Math.Clamp(t + b, -0.2f, 1.2f);
         string theme = Themes[(id * 5) % Themes.Length];
         var unlocked = Unlocked(id);
         var packages = Packages.Where(unlocked.Contains).ToList();
-        var specials = Specials.Where(unlocked.Contains).ToList();
 
-        // Total keys (three balloons each) from about 14 to 32 along the curve.
-        int total = (int)MathF.Round(14f + 17f * weight);
+        // Total keys (three balloons each) from about 14 to 38 along the curve.
+        int total = (int)MathF.Round(14f + 21f * weight);
         if (theme == "doubles") total += 2;
         total = Math.Max(total, 8);
         int waves = theme switch
         {
-            "bigwave" => total > 20 ? 2 : 1,
+            "bigwave" => total > 22 ? 2 : 1,
             "smallwaves" => Math.Clamp(total / 6, 3, 5),
             _ => Math.Clamp((int)MathF.Ceiling(total / 10f), 2, 4),
         };
+        // No wave holds more than twelve keys: a bigger cluster would leave its balloons too small to pick.
+        waves = Math.Max(waves, (int)MathF.Ceiling(total / 12f));
         var sizes = Enumerable.Repeat(total / waves, waves).ToArray();
         for (int i = 0; i < total % waves; i++) sizes[i]++;
         // The first wave is the biggest, the last the smallest: each level ends on a run-out.
         Array.Sort(sizes);
         Array.Reverse(sizes);
 
-        int pkgCount = theme switch { "packages" => 2 + (int)(2 * t), "bigwave" => 1, _ => weight > 0.3f ? 1 : 0 };
-        int specCount = theme switch { "specials" => 2 + (int)(2 * t), "mixed" => 1 + (int)(2 * t), _ => weight > 0.5f ? 1 : 0 };
-        if (id == 30) pkgCount = Math.Max(pkgCount, 1);
-
         var plan = new List<WavePlan>();
         for (int w = 0; w < waves; w++) plan.Add(new WavePlan(sizes[w], [], ShapeFor(id, w)));
         var musts = plan.Select(_ => new List<string>()).ToList();
         if (id == 30) musts[0].AddRange(["Alpha_Green_03", "Figure_12"]);
-        for (int i = 0; i < pkgCount; i++)
+
+        // The block's mix: a breather carries only its first special, the rest the whole mix, and the block's peak
+        // (and the specials theme) one more from the mix before.
+        var mix = Mix(id).ToList();
+        bool breather = (id - 1) % 10 == 0;
+        if (breather) mix = mix.Take(1).ToList();
+        if ((id % 10 == 0 || theme == "specials") && id >= 36) mix.Add(Mixes[((id - 26) / 10 + Mixes.Length - 1) % Mixes.Length][0]);
+        int packageTurn = id;
+        for (int i = 0; i < mix.Count; i++)
         {
-            var pkg = id == 30 && i == 0 ? "Alpha_Green_03" : packages[rng.Next(packages.Count)];
-            var wave = musts[i % waves];
-            if (!wave.Contains(pkg)) wave.Add(pkg);
-        }
-        // A clock balloon gives time back, so only every sixth level carries one, and the small one.
-        var kinds = specials.Where(s => !s.StartsWith("Style_Clock_", StringComparison.Ordinal)).ToList();
-        if (id % 6 == 3) kinds.Insert(0, "Style_Clock_10");
-        specCount = Math.Min(specCount, kinds.Count);
-        for (int i = 0; i < specCount; i++)
-        {
-            var s = kinds[(id + i) % kinds.Count];
-            var wave = musts[(i + 1) % waves];
-            if (!wave.Contains(s)) wave.Add(s);
+            string key = mix[i] switch
+            {
+                "package" => packages[packageTurn++ % packages.Count],
+                "lightning" => "Style_Lightning",
+                "question" => "Style_Question",
+                // The small clock only: the time a clock gives back is worth more to a quick player than a slow one.
+                "clock" => "Style_Clock_10",
+                var other => throw new InvalidOperationException($"no special called {other}"),
+            };
+            // Into the next wave that has room and does not hold it yet.
+            for (int k = 0; k < waves; k++)
+            {
+                var wave = musts[(i + k) % waves];
+                if (wave.Contains(key) || wave.Count + 2 > sizes[(i + k) % waves]) continue;
+                wave.Add(key);
+                break;
+            }
         }
         for (int w = 0; w < waves; w++) plan[w] = plan[w] with { Must = musts[w].ToArray() };
         return new LevelPlan(id, plan, theme);

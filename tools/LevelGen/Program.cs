@@ -14,8 +14,8 @@ namespace Quendar.Tools.LevelGen;
 /// <item><c>--out DIR</c>: where the tables go (default assets/Configs).</item>
 /// <item><c>--hand FILE</c>: a position file written by LevelPosCreator; a set named like a generated one
 /// ("L007_W1") replaces it, any other set is added as it is.</item>
-/// <item><c>--times FILE</c>: the bot report's CSV (level,seed,time,left,won,played); each level's time is set
-/// so that the slowest seed leaves the share of the clock the curve asks for. Without it the tables keep the times
+/// <item><c>--times FILE</c>: the pace report's CSV (level,pace,seed,time,left,end,…); each level's time is set
+/// so that the slowest casual seed leaves the share of the clock the curve asks for. Without it the tables keep the times
 /// of the level file already in DIR, and a level that has none (or all, with <c>--guess-times</c>) gets a generous
 /// first guess, for a first bot run to measure.</item>
 /// </list>
@@ -88,7 +88,13 @@ public static class Program
                 }
                 else
                 {
-                    var points = Shapes.Points(Shapes.Named(wave.Shape), keys.Count * 3, plan.Id * 10 + w);
+                    var shape = Shapes.Named(wave.Shape);
+                    List<Vector3> points = [];
+                    foreach (var depth in Curve.Depths)
+                    {
+                        points = Shapes.Points(shape, keys.Count * 3, plan.Id * 10 + w, depth);
+                        if (Shapes.HiddenShare(points) >= Curve.HiddenTarget(plan.Id)) break;
+                    }
                     posFile[name] = new JsonArray(points.Select(p => (JsonNode)Point(p)).ToArray());
                 }
                 pos.Add(name);
@@ -127,38 +133,56 @@ public static class Program
         string.Join("#", new[] { p.X, p.Y, p.Z }.Select(v => MathF.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture)));
 
     /// <summary>
-    /// The level's clock: from the bot report when it has the level (the slowest seed's used time over the share
-    /// the curve leaves, rounded up to five seconds; a seed that lost adds half again), else the time already in the
-    /// table, else four seconds a balloon.
+    /// The level's clock: from the pace report when it has the level, else the time already in the table, else four
+    /// seconds a balloon. From the report: the time the slowest casual seed used (the clock less what it had left,
+    /// so clock balloons count) over the share the curve leaves it; then kept where every casual seed stays inside its
+    /// band (<see cref="Curve.CasualBand"/>) and the quickest expert seed leaves at most <see cref="Curve.ExpertMost"/>.
+    /// A level the casual player lost gets half as much time again, to be measured once more.
     /// </summary>
     private static int LevelTime(LevelPlan plan, int balloons, Dictionary<int, int> oldTimes, Dictionary<int, List<Run>>? report)
     {
-        if (report != null && report.TryGetValue(plan.Id, out var runs))
+        if (report != null && report.TryGetValue(plan.Id, out var runs) && runs.Any(r => r.Pace == "casual"))
         {
-            if (runs.Any(r => !r.Won)) return RoundUp(runs[0].Time * 1.4f);
-            // Clock balloons give time back, so the clock also has to last most of the way to them.
-            float used = runs.Max(r => r.Time - r.Left);
-            float played = runs.Max(r => r.Played);
-            return RoundUp(Math.Max(Math.Max(used, 5f) / (1f - Curve.SpareTarget(plan.Id)), 0.8f * played + 5f));
+            var casual = runs.Where(r => r.Pace == "casual").ToList();
+            if (casual.Any(r => !r.Won)) return (int)MathF.Ceiling(casual[0].Time * 1.5f);
+            // Play does not depend on the clock while it is won, so a clock T leaves a seed that used u seconds
+            // exactly (T - u) / T. The bands give a range of whole seconds: every casual seed within its band, the
+            // breather's middle seed at its least, the quickest expert seed not past its most; the curve's share
+            // picks one inside it. When the two cannot both be had, the casual player's win comes first.
+            var used = casual.Select(r => r.Time - r.Left).Order().ToList();
+            var expertUsed = runs.Where(r => r.Pace == "expert" && r.Won).Select(r => r.Time - r.Left).ToList();
+            var (least, most) = Curve.CasualBand(plan.Id);
+            float Spare(int t, int u) => (t - u) / (float)t;
+            bool CasualOk(int t) => used.All(u => Spare(t, u) >= least) && Spare(t, used[used.Count / 2]) >= Curve.BreatherLeast(plan.Id);
+            bool Ok(int t) => CasualOk(t) && used.All(u => Spare(t, u) <= most)
+                && expertUsed.All(u => Spare(t, u) <= Curve.ExpertMost(plan.Id));
+            int wanted = (int)MathF.Ceiling(MathF.Max(used[^1], 3) / (1f - Curve.SpareTarget(plan.Id)));
+            int? best = null;
+            for (int t = Math.Max(1, used[^1] + 1); t <= 4 * wanted + 60; t++)
+                if (Ok(t) && (best == null || Math.Abs(t - wanted) < Math.Abs(best.Value - wanted))) best = t;
+            if (best != null) return best.Value;
+            int first = Math.Max(1, used[^1] + 1);
+            while (!CasualOk(first)) first++;
+            return first;
         }
         return oldTimes.TryGetValue(plan.Id, out var old) ? old : RoundUp(30 + 4f * balloons);
     }
 
     private static int RoundUp(float seconds) => (int)MathF.Ceiling(seconds / 5f) * 5;
 
-    private sealed record Run(int Level, int Seed, int Time, int Left, bool Won, float Played);
+    private sealed record Run(int Level, string Pace, int Seed, int Time, int Left, bool Won);
 
+    /// <summary>The pace report's CSV: level,pace,seed,time,left,end,… (lines starting with '#' are notes).</summary>
     private static Dictionary<int, List<Run>> ReadReport(string file)
     {
         var runs = new List<Run>();
-        foreach (var line in File.ReadLines(file).Skip(1))
+        foreach (var line in File.ReadLines(file))
         {
-            if (string.IsNullOrWhiteSpace(line)) continue;
+            if (string.IsNullOrWhiteSpace(line) || line.StartsWith('#') || line.StartsWith("level,", StringComparison.Ordinal)) continue;
             var f = line.Split(',');
-            if (f.Length < 5) throw new InvalidDataException($"{file}: '{line}' is not level,seed,time,left,won");
-            runs.Add(new Run(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
-                int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture), f[4].Trim() == "won",
-                f.Length > 5 ? float.Parse(f[5], CultureInfo.InvariantCulture) : 0f));
+            if (f.Length < 6) throw new InvalidDataException($"{file}: '{line}' is not level,pace,seed,time,left,end");
+            int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
+            runs.Add(new Run(I(0), f[1], I(2), I(3), I(4), f[5].Trim() == "won"));
         }
         return runs.GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
     }

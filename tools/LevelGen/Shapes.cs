@@ -53,20 +53,63 @@ public static class Shapes
         return a * a * a - x * x * y * y * y - 0.1125f * z * z * y * y * y <= 0f;
     }
 
-    /// <summary>Exactly <paramref name="count"/> points of the shape around <see cref="Centre"/>; the same inputs give the same points.</summary>
-    public static List<Vector3> Points(Shape shape, int count, int seed)
+    /// <summary>How much wider than tall a cluster is made: the screen between the wave band and the tray is wide,
+    /// and the cluster hangs over a string and its gift box, so a round cluster would fill little of its width.</summary>
+    public const float WidthOverHeight = 2.4f;
+
+    /// <summary>
+    /// Exactly <paramref name="count"/> points of the shape around <see cref="Centre"/>, the solid widened until the
+    /// points are <see cref="WidthOverHeight"/> times as wide as tall (never narrowed), and deepened by
+    /// <paramref name="depth"/>; the same inputs give the same points.
+    /// </summary>
+    public static List<Vector3> Points(Shape shape, int count, int seed, float depth = 1f)
+    {
+        var plain = Points(shape, count, seed, new Vector3(1f, 1f, depth));
+        var (w, h) = Extent(plain);
+        float wide = Math.Clamp(WidthOverHeight * h / MathF.Max(w, 0.01f), 1f, 3f);
+        if (wide <= 1.02f) return plain;
+        // Widening also lowers the height a little (the same count in a wider solid): a second step settles it.
+        var once = Points(shape, count, seed, new Vector3(wide, 1f, depth));
+        (w, h) = Extent(once);
+        float more = Math.Clamp(WidthOverHeight * h / MathF.Max(w, 0.01f), 0.8f, 1.5f);
+        return Math.Abs(more - 1f) < 0.03f ? once : Points(shape, count, seed, new Vector3(Math.Clamp(wide * more, 1f, 4f), 1f, depth));
+    }
+
+    /// <summary>
+    /// The share of the points that a point nearer the front (the camera looks along +z) covers: one in front within
+    /// <paramref name="radius"/> sideways and at least a little nearer. A rough stand-in for which balloons a tap
+    /// cannot reach before the cluster is turned.
+    /// </summary>
+    public static float HiddenShare(IReadOnlyList<Vector3> pts, float radius = 0.3f)
+    {
+        int hidden = 0;
+        foreach (var p in pts)
+            if (pts.Any(q => q.Z < p.Z - 0.2f && new Vector2(q.X - p.X, q.Y - p.Y).LengthSquared() < radius * radius)) hidden++;
+        return hidden / (float)pts.Count;
+    }
+
+    /// <summary>Width and height of a set of points' centres.</summary>
+    public static (float Width, float Height) Extent(IReadOnlyList<Vector3> pts)
+    {
+        float l = pts.Min(p => p.X), r = pts.Max(p => p.X), b = pts.Min(p => p.Y), t = pts.Max(p => p.Y);
+        return (r - l, t - b);
+    }
+
+    private static List<Vector3> Points(Shape plainShape, int count, int seed, Vector3 stretch)
     {
         if (count <= 0) throw new ArgumentOutOfRangeException(nameof(count));
+        var shape = stretch == Vector3.One ? plainShape : plainShape with { Inside = p => plainShape.Inside(p / stretch) };
+        float reach = MathF.Max(stretch.X, MathF.Max(stretch.Y, stretch.Z));
         // The widest lattice step (in shape units) that still gives enough points: the count falls as the step grows.
         float lo = 0.3f, hi = 0.3f;
-        while (Lattice(shape, lo).Count < count) lo /= 1.3f;
-        while (Lattice(shape, hi).Count >= count) hi *= 1.3f;
+        while (Lattice(shape, lo, reach).Count < count) lo /= 1.3f;
+        while (Lattice(shape, hi, reach).Count >= count) hi *= 1.3f;
         for (int i = 0; i < 30; i++)
         {
             float mid = (lo + hi) / 2f;
-            if (Lattice(shape, mid).Count >= count) lo = mid; else hi = mid;
+            if (Lattice(shape, mid, reach).Count >= count) lo = mid; else hi = mid;
         }
-        var pts = Lattice(shape, lo);
+        var pts = Lattice(shape, lo, reach);
         // Spare points go from the middle outwards: hidden balloons are the least fun ones.
         var centroid = pts.Aggregate(Vector3.Zero, (a, b) => a + b) / pts.Count;
         pts = pts.OrderByDescending(p => (p - centroid).LengthSquared()).ThenBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z)
@@ -78,11 +121,11 @@ public static class Shapes
     }
 
     /// <summary>Face-centred lattice points of the shape blown up by 1/<paramref name="unit"/> balloon spacings.</summary>
-    private static List<Vector3> Lattice(Shape shape, float unit)
+    private static List<Vector3> Lattice(Shape shape, float unit, float reach)
     {
         // In shape units the lattice step is unit; a cubic cell of side unit*sqrt2 with the face centres.
         float cell = unit * MathF.Sqrt(2f);
-        int n = (int)MathF.Ceiling(3.2f / cell) + 1;
+        int n = (int)MathF.Ceiling(3.2f * reach / cell) + 1;
         var list = new List<Vector3>();
         for (int i = -n; i <= n; i++)
         for (int j = -n; j <= n; j++)

@@ -13,6 +13,48 @@ public sealed partial class FightController
     /// <summary>How far below its place a later wave starts its rise.</summary>
     public const float WaveRiseDepth = 15f;
 
+    /// <summary>Where the box hangs under a wave's cluster, how big it is, and the middle the cluster turns about (holder space).</summary>
+    public readonly record struct GiftBoxHanging(Vector3 Position, float Scale, Vector3 Middle);
+
+    /// <summary>The current wave's gift box place, as <see cref="GiftBoxPlace"/> worked it out.</summary>
+    public GiftBoxHanging m_GiftBoxPlace = new(GiftBoxLocalPos, GiftBoxScale, new Vector3(0f, 0.3f, 0f));
+
+    /// <summary>The gift box's size per unit of its cluster's width, and the bounds it keeps to.</summary>
+    public const float GiftBoxScalePerWidth = 0.15f, GiftBoxMinScale = 0.45f, GiftBoxMaxScale = 1.05f;
+
+    /// <summary>How far the box's knot hangs under the lowest balloon: a little string and a share of the cluster's width.</summary>
+    public const float GiftBoxDropBase = 0.45f, GiftBoxDropPerWidth = 0.2f;
+
+    /// <summary>How far up from the knot the box's top sits, per unit of its scale (the knot in the box's own space).</summary>
+    private const float GiftBoxKnotHeight = 0.56f;
+
+    /// <summary>
+    /// The gift box for a cluster of balloons at <paramref name="points"/> (holder space): under its middle, a short
+    /// string below the lowest balloon, as big as a share of the cluster's width, so a big cluster hangs from a big box
+    /// and a small one from a small box, and the strings take little of the screen. The middle the cluster turns up
+    /// and down about and gathers towards sits a little under the cluster's centre (and above the box's pivot). With no points, the old fixed place.
+    /// </summary>
+    public static GiftBoxHanging GiftBoxPlace(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) return new GiftBoxHanging(GiftBoxLocalPos, GiftBoxScale, new Vector3(0f, 0.3f, 0f));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) / 2f;
+        float width = max.X - min.X + 2f * BalloonReach;
+        float scale = Math.Clamp(GiftBoxScalePerWidth * width, GiftBoxMinScale, GiftBoxMaxScale);
+        float knot = min.Y - BalloonReach - GiftBoxDropBase - GiftBoxDropPerWidth * width;
+        var box = new Vector3(centre.X, knot - GiftBoxKnotHeight * scale, centre.Z);
+        // The swing's axis runs square to the line from the box's pivot above it to this middle: keep them apart.
+        float pivot = box.Y + GameConfig.AxisOffsetY;
+        var middle = new Vector3(centre.X, MathF.Max(centre.Y - 0.8f, pivot + 0.3f), centre.Z);
+        return new GiftBoxHanging(box, scale, middle);
+    }
+
     /// <summary>Advances to the next wave (true), or reports that none is left (false).</summary>
     public bool NextWave()
     {
@@ -52,22 +94,26 @@ public sealed partial class FightController
             gift = new Node("Prop_GiftBox");
         }
         m_GiftBox = gift;
+        var level = m_LevelModel!;
+        var pos = level.GetRandomPos(m_nCurWave);
+        var keys = m_nCurWave >= 1 && level.Style.Count >= m_nCurWave ? level.Style[m_nCurWave - 1].Split('|') : [];
+        var place = GiftBoxPlace(pos.Take(3 * keys.Length).ToList());
+        m_GiftBoxPlace = place;
         gift.SetParent(holder, false);
-        gift.LocalPosition = GiftBoxLocalPos;
+        gift.LocalPosition = place.Position;
         gift.LocalRotation = Quaternion.Identity;
-        gift.LocalScale = new Vector3(GiftBoxScale);
+        gift.LocalScale = new Vector3(place.Scale);
         // The box only falls when a wave ends or the level does; until then it hangs still.
         DropGiftBox(false);
         SetBloonGiftBoxRotAxis(gift.Find("RotHorizallAxis"), gift.Find("RotVertialAxis"));
+        // The cluster turns up and down about its own middle, and gathers there, whatever the box's size.
+        if (m_RotHorizalAxis != null && m_RotHorizalAxis.Parent == holder) m_RotHorizalAxis.LocalPosition = place.Middle;
 
         m_listBloonControler ??= new List<BloonController>();
         m_listBloonControler.Clear();
 
-        var level = m_LevelModel!;
-        var pos = level.GetRandomPos(m_nCurWave);
-        if (m_nCurWave >= 1 && level.Style.Count >= m_nCurWave)
+        if (keys.Length > 0)
         {
-            var keys = level.Style[m_nCurWave - 1].Split('|');
             var styles = ModelManager.m_mapBloonModelDict;
             for (int i = 0; i < keys.Length; i++)
             {
@@ -162,8 +208,8 @@ public sealed partial class FightController
     public const float TrayAnchor = 0.245f;
     public const float TrayTopAbove = 128f + 16f;
     public const float CanvasWidth = 720f;
-    /// <summary>Room left above the framed cluster for its rise while it gathers, canvas units.</summary>
-    public const float GatherRoom = 28f;
+    /// <summary>Room left above the framed cluster for its rise while it gathers and sways with the gift box, canvas units.</summary>
+    public const float GatherRoom = 56f;
     /// <summary>How much of the screen's half-width the cluster may use on each side.</summary>
     public const float FrameSide = 0.93f;
     /// <summary>A balloon's reach around its centre, per unit of its size (the body is a little taller than wide).</summary>
@@ -205,8 +251,9 @@ public sealed partial class FightController
         m_FrameMin = min;
         m_FrameMax = max;
         var box = Node.TransformPoint(gift.LocalPosition);
-        points.Add(new ClusterFraming.Extent(box, 0.42f));
-        points.Add(new ClusterFraming.Extent(box - new Vector3(0f, 0.4f, 0f), 0.12f));
+        float size = gift.LocalScale.Y / GiftBoxScale;
+        points.Add(new ClusterFraming.Extent(box, 0.42f * size));
+        points.Add(new ClusterFraming.Extent(box - new Vector3(0f, 0.4f * size, 0f), 0.12f * size));
 
         float aspect = Screen.height > 0 ? Screen.width / (float)Screen.height : 9f / 16f;
         float canvasHeight = CanvasWidth / aspect;

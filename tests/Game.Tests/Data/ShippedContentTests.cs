@@ -37,10 +37,10 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void AHundredLevelsInOrderEachWithBalloonsForEveryPosition()
+    public void TwoHundredLevelsInOrderEachWithBalloonsForEveryPosition()
     {
         var levels = ModelManager.m_mapLevelModelDict;
-        Assert.Equal(Enumerable.Range(1, 100), levels.Keys);
+        Assert.Equal(Enumerable.Range(1, 200), levels.Keys);
         foreach (var level in levels.Values)
         {
             Assert.True(level.Level_Time > 0, $"level {level.Level_Id} has no time");

@@ -40,7 +40,7 @@ public class BalloonTests
         Assert.Same(fc.m_BloonParentTrans, bc.m_TransOrigalParent);
         Assert.Same(fc.m_GiftBox, bc.m_GiftTrans);
         // Measured to where the box hangs, before its swing first tilts it aside.
-        var hanging = fc.m_BloonParentTrans!.TransformPoint(FightController.GiftBoxLocalPos);
+        var hanging = fc.m_BloonParentTrans!.TransformPoint(fc.m_GiftBoxPlace.Position);
         Assert.Equal(Vector3.Distance(bc.Node.Position, hanging), bc.m_fBloonToGiftBoxDis, 4);
         var e = bc.Node.LocalEulerAngles;
         Assert.Equal(0f, e.X, 3);

@@ -6,15 +6,15 @@ using Xunit.Abstractions;
 namespace Quendar.Game.Tests.Level;
 
 /// <summary>
-/// Every shipped level, won by a steady player: the bot at a human pace (one tap every 0.6 s at most, turning the
-/// cluster when what it wants is hidden) wins it within its time for three seeds, and the time it has left shrinks
-/// along the difficulty curve. The run writes a report of each level's spare time per seed
-/// (bot-report.md and bot-report.csv beside the test assembly, or in $QUENDAR_BOT_REPORT); the CSV is what
-/// tools/LevelGen reads to set the levels' clocks.
+/// Every shipped level, won by a quick player that sees the whole cluster: the bot (one tap every 0.6 s at most,
+/// turning the cluster when what it wants is hidden) wins it within its time for three seeds, and from level 26 on
+/// is left no more than the expert's share (<see cref="PaceBands"/>), so late levels are no walkover. The run writes
+/// a report of each level's spare time per seed (bot-report.md and bot-report.csv beside the test assembly, or in
+/// $QUENDAR_BOT_REPORT). The clocks are set from the pace bots' report (<see cref="PaceBandTests"/>).
 /// </summary>
 public class BotTests : IClassFixture<BotTests.Report>
 {
-    public const int Levels = 100;
+    public static int Levels => PaceReport.LevelCount(Path.Combine(AppContext.BaseDirectory, "assets", "Configs"));
     public static readonly int[] Seeds = [1, 2, 3];
 
     private readonly ITestOutputHelper _out;
@@ -34,16 +34,12 @@ public class BotTests : IClassFixture<BotTests.Report>
     }
 
     /// <summary>
-    /// The most of its time a level may leave at a human pace: the tutorial's levels are gentle, and from level 26
-    /// on no level leaves more than half, and less further along.
+    /// The most of its time a level may leave this bot. The clocks are fitted to people (a casual player needs three
+    /// to four times this bot's time, see <see cref="PaceBands"/>, whose expert band is the check that late levels
+    /// are no walkover); this bot sees where every balloon floats and turns only for what it knows is behind, so it
+    /// is quicker than either, and is only held to leaving some of the clock's challenge: at most nine tenths.
     /// </summary>
-    public static float MostSpare(int level) => level switch
-    {
-        <= 25 => 0.9f,
-        <= 50 => 0.5f,
-        <= 75 => 0.47f,
-        _ => 0.44f,
-    };
+    public static float MostSpare(int level) => level <= 25 ? 0.95f : 0.9f;
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

@@ -49,6 +49,90 @@ public sealed class FramingTests
         }
     }
 
+    public static TheoryData<int> AllLevels()
+    {
+        var data = new TheoryData<int>();
+        int count = PaceReport.LevelCount(Path.Combine(AppContext.BaseDirectory, "assets", "Configs"));
+        for (int level = 1; level <= count; level++) data.Add(level);
+        return data;
+    }
+
+    /// <summary>The least share of the screen's width a wave's cluster spans, and of its balloons hidden from level 26 on.</summary>
+    public const float LeastWidth = 0.6f, LeastHidden = 0.25f;
+
+    /// <summary>
+    /// At the start of each wave (9:16, as 540x960) the cluster spans at least three fifths of the screen's width
+    /// and stays under the band below the top bar; from level 26 on at least a quarter of the wave's balloons are
+    /// hidden behind others (a tap at their centre reaches another), so turning the cluster matters.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void EachWaveFillsThePlayFieldAndFromLevel26HidesAQuarterOfItsBalloons(int level)
+    {
+        using var h = new LevelHarness(seed: 2);
+        var fc = h.StartLevel(level);
+        float pxPerUnit = Screen.width / FightController.CanvasWidth;
+        float bandBottom = Screen.height - FightController.TopBandHeight * pxPerUnit;
+        for (int wave = 1; wave <= fc.m_nMaxWave; wave++)
+        {
+            var cam = Camera.Main!;
+            float left = float.MaxValue, right = float.MinValue, highest = float.MinValue;
+            int hidden = 0, all = 0;
+            foreach (var bc in fc.m_listBloonControler!)
+            {
+                all++;
+                if (bc.m_emStatus != ENUM_BLOON_STATUS.EM_BLOON_NORMAL) continue;
+                float reach = FightController.BalloonReach * bc.Node.LocalScale.Y;
+                left = MathF.Min(left, cam.WorldToScreenPoint(bc.Node.Position - cam.Node.Right * reach).X);
+                right = MathF.Max(right, cam.WorldToScreenPoint(bc.Node.Position + cam.Node.Right * reach).X);
+                highest = MathF.Max(highest, cam.WorldToScreenPoint(bc.Node.Position + cam.Node.Up * reach).Y);
+                if (LevelScripts.ScreenPoint(bc) is not { } p || !LevelScripts.Reaches(h.Context, bc, p)) hidden++;
+            }
+            float width = (right - left) / Screen.width;
+            Assert.True(width >= LeastWidth, $"level {level} wave {wave}: the cluster spans {width:P0} of the width, less than {LeastWidth:P0}");
+            Assert.True(highest <= bandBottom + 1f, $"level {level} wave {wave}: the cluster reaches {highest:F0} px, behind the band under the top bar (from {bandBottom:F0})");
+            if (level >= 26)
+                Assert.True(hidden >= LeastHidden * all, $"level {level} wave {wave}: {hidden} of {all} balloons start hidden, fewer than a quarter");
+            if (wave == fc.m_nMaxWave) break;
+            foreach (var bc in fc.m_listBloonControler!) bc.ChangeStatus(ENUM_BLOON_STATUS.EM_BLOON_DESTROYED);
+            Assert.False(fc.CheckWin());
+            Assert.True(h.Host.RunUntil(() => fc.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING, 5f));
+        }
+    }
+
+    public static TheoryData<float, float, float> Clusters() => new()
+    {
+        // half-width, half-height, centre height of a cluster of points
+        { 0.8f, 0.8f, 1.1f },
+        { 2.5f, 1.5f, 1.1f },
+        { 4.5f, 2.5f, 0.5f },
+    };
+
+    /// <summary>
+    /// The gift box hangs under the middle of its cluster, its knot below the lowest balloon, as big as a share of
+    /// the cluster's width within its bounds; the middle the cluster turns about lies within the cluster's height
+    /// and above the box's swing pivot.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Clusters))]
+    public void TheGiftBoxIsSizedToItsClusterAndHangsUnderIt(float halfWidth, float halfHeight, float centreY)
+    {
+        var c = new Vector3(0.3f, centreY, -0.2f);
+        var points = new List<Vector3> { c + new Vector3(-halfWidth, 0f, 0f), c + new Vector3(halfWidth, 0f, 0f), c + new Vector3(0f, halfHeight, 0.5f), c - new Vector3(0f, halfHeight, 0.5f) };
+        var place = FightController.GiftBoxPlace(points);
+        float width = 2f * halfWidth + 2f * FightController.BalloonReach;
+        Assert.Equal(Math.Clamp(FightController.GiftBoxScalePerWidth * width, FightController.GiftBoxMinScale, FightController.GiftBoxMaxScale), place.Scale, 4);
+        Assert.Equal(c.X, place.Position.X, 4);
+        Assert.Equal(c.Z, place.Position.Z, 4);
+        float lowest = centreY - halfHeight;
+        Assert.True(place.Position.Y < lowest - FightController.BalloonReach - FightController.GiftBoxDropBase, $"the box at {place.Position.Y} hangs too close under {lowest}");
+        Assert.InRange(place.Middle.Y, lowest, centreY + halfHeight);
+        Assert.True(place.Middle.Y > place.Position.Y + GameConfig.AxisOffsetY, "the middle is under the swing's pivot");
+        // A wider cluster never gets a smaller box.
+        var wider = FightController.GiftBoxPlace(points.Select(p => new Vector3(p.X * 1.5f, p.Y, p.Z)).ToList());
+        Assert.True(wider.Scale >= place.Scale);
+    }
+
     [Fact]
     public void TheFitCentresTheCloudOfPointsInTheSpaceItIsGiven()
     {

@@ -67,7 +67,7 @@ public class HintPropTests
     public void WithOneSlotLeftTheHintCompletesThePairWhereverItStandsAndTheLevelGoesOn(int seed)
     {
         // The pair stands last in the row, after four styles held once each.
-        using var h = Play(seed, 9, "0 1 2 3 4 4");
+        using var h = Play(seed, 4, "0 1 2 3 4 4");
         Assert.Equal(1, h.Fight.m_SBC!.GetLeftSpaceCount());
 
         var sent = PressHint(h);

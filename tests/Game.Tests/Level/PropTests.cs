@@ -63,7 +63,7 @@ public class PropTests
     public void TheHintPicksAmongTiedStylesOnlyOneThatCanBeSent(int seed)
     {
         using var h = new LevelHarness(seed);
-        h.StartLevel(9);
+        h.StartLevel(4);
         h.Fight.m_nFrozenGameTime = 1000;
         // Three pairs in the tray leave one free slot; the first two styles have nothing floating right now (their
         // balloons are moving to new places), so only the third style's balloon can finish a triple.

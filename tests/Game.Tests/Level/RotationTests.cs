@@ -118,9 +118,11 @@ public class RotationTests
             minX = MathF.Min(minX, gift.LocalPosition.X);
             maxX = MathF.Max(maxX, gift.LocalPosition.X);
         }
+        // About where the box hangs under its cluster's middle.
         float side = GameConfig.AxisOffsetY * MathF.Sin(12f * MathF.PI / 180f);
-        Assert.Equal(-side, minX, 2);
-        Assert.Equal(side, maxX, 2);
+        float hanging = fc.m_GiftBoxPlace.Position.X;
+        Assert.Equal(hanging - side, minX, 2);
+        Assert.Equal(hanging + side, maxX, 2);
     }
 
     [Theory]

@@ -58,7 +58,8 @@ public class StarTests
     {
         var won = new WinProbe();
         using var h = new LevelHarness(seed: 7, reports: won);
-        var fc = h.StartLevel(1);
+        // Level 2's clock leaves a quick player more than one star's 25 seconds.
+        var fc = h.StartLevel(2);
         var played = new BalloonBot(h).Play();
         Assert.True(played.Won, played.ToString());
         h.Host.RunFor(5f);

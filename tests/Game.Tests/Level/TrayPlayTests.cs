@@ -55,7 +55,8 @@ public class TrayPlayTests
     public void AnArrivingBalloonJoinsItsStyleAndATripleClears(string before, string arriving, string reserved, string after)
     {
         using var h = new LevelHarness(seed: 3);
-        h.StartLevel(2);
+        // Level 4's cluster shows every balloon it needs here without a turn.
+        h.StartLevel(4);
         TapLetters(h, before);
         Assert.Equal(before, Letters(h));
         TapLetters(h, arriving, settle: false);

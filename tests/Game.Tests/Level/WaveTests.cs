@@ -45,12 +45,14 @@ public class WaveTests
         Assert.Equal("SelectedBloons", fc.m_SelectedBloonTrans!.Name);
         var gift = fc.m_GiftBox!;
         Assert.Same(holder, gift.Parent);
-        // It hangs 2.5 below its swing point, tilted 12 degrees aside as the swing starts.
+        // It hangs 2.5 below its swing point, tilted 12 degrees aside as the swing starts, where and as big as its
+        // cluster asks (see the framing tests).
+        var place = fc.m_GiftBoxPlace;
         var up = holder.Find("Up")!;
-        Assert.Equal(new Vector3(0f, -1.5f, 0f), up.LocalPosition);
+        Assert.Equal(place.Position + new Vector3(0f, GameConfig.AxisOffsetY, 0f), up.LocalPosition);
         Assert.Equal(GameConfig.AxisOffsetY, Vector3.Distance(up.LocalPosition, gift.LocalPosition), 3);
-        Assert.Equal(MathF.Sin(GameConfig.StartOffSideAngle * MathF.PI / 180f) * GameConfig.AxisOffsetY, MathF.Abs(gift.LocalPosition.X), 3);
-        Assert.Equal(new Vector3(0.5f), gift.LocalScale);
+        Assert.Equal(MathF.Sin(GameConfig.StartOffSideAngle * MathF.PI / 180f) * GameConfig.AxisOffsetY, MathF.Abs(gift.LocalPosition.X - place.Position.X), 3);
+        Assert.Equal(new Vector3(place.Scale), gift.LocalScale);
         // The axes turn with the cluster, not with the swinging box.
         Assert.Same(holder, fc.m_RotHorizalAxis!.Parent);
         Assert.Same(holder, fc.m_RotVerticallAxis!.Parent);
