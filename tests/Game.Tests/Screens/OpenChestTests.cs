@@ -124,9 +124,12 @@ public class OpenChestTests
     [Fact]
     public void TheBackKeyWaitsForTheClaimButtonsAndThenClaimsOnce()
     {
+        // The win has given the rewards already; claiming closes the dialog once and gives nothing more.
         using var d = new DialogHarness(level: 0);
         int coins = UserData.m_nCoin;
         var c = OpenChest.ShowView(TwoRewards)!;
+        int closed = 0;
+        c.Close += () => closed++;
         // In place, the rewards not out yet: the back key takes nothing.
         d.Host.RunFor(0.5f);
         Assert.True(c.Interactable);
@@ -134,13 +137,15 @@ public class OpenChestTests
         d.Settle();
         Assert.True(c.IsAlive);
         Assert.True(c.Node.ActiveSelf);
-        Assert.Equal(coins, UserData.m_nCoin);
+        Assert.Equal(0, closed);
         Assert.True(d.Host.RunUntil(() => c.ClaimTran!.ActiveSelf, 2f));
         d.Settle(0.2f);
         DialogStack.PressBack();
+        DialogStack.PressBack();
         d.Settle();
         Assert.False(c.IsAlive);
-        Assert.Equal(coins + 100, UserData.m_nCoin);
+        Assert.Equal(1, closed);
+        Assert.Equal(coins, UserData.m_nCoin);
     }
 
     [Fact]
