@@ -99,6 +99,30 @@ internal sealed class SoakPlayer : IDisposable
         return fight.bIsGameOver ? null : (T)DialogStack.Top()!;
     }
 
+    /// <summary>
+    /// Presses pause (the button, or the back key) until the pause dialog takes presses, or null when the level ends
+    /// first. A triple on its way can clear the wave while the press lands: between waves pause does nothing, so the
+    /// player presses again once the next wave plays.
+    /// </summary>
+    private GamePause? PressPause(FightController fight)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            int wave = fight.m_nCurWave;
+            if (Chance(0.5)) L.TapUi("ImgTop/ImgPause/But");
+            else Host.PressKey(Key.Escape);
+            if (!Host.RunUntil(() => DialogStack.Top() is GamePause { Interactable: true } || fight.bIsGameOver || fight.m_nCurWave != wave, 10f))
+                throw new Xunit.Sdk.XunitException($"no GamePause came up; top is {TopName}, level status {fight.m_emStatus}");
+            if (fight.bIsGameOver) return null;
+            // The press took (the wave moved on while its dialog came up): the dialog once it takes presses.
+            if (DialogStack.Top() is GamePause) return UpOrOver<GamePause>(fight);
+            if (!Host.RunUntil(() => fight.m_emStatus == ENUM_GAME_STATUS.EM_GAME_GOING || fight.bIsGameOver, 10f))
+                throw new Xunit.Sdk.XunitException($"the next wave never came after the press: {fight.m_emStatus}, top {TopName}");
+            if (fight.bIsGameOver) return null;
+        }
+        throw new Xunit.Sdk.XunitException($"pause never came up in three presses; level status {fight.m_emStatus}");
+    }
+
     // ---------------------------------------------------------------- the menu
 
     /// <summary>True when the menu shows home with no dialog over it and no level running.</summary>
@@ -443,10 +467,8 @@ internal sealed class SoakPlayer : IDisposable
             return Interruption.GoOn;
         }
         // The pause button, or the back key, which presses it during play.
-        if (Chance(0.5)) L.TapUi("ImgTop/ImgPause/But");
-        else Host.PressKey(Key.Escape);
         // The level may end meanwhile (a triple on its way cleared it): its result comes instead.
-        if (UpOrOver<GamePause>(fight) is not { } pause) return Interruption.GoOn;
+        if (PressPause(fight) is not { } pause) return Interruption.GoOn;
         Tally.Pauses++;
         if (r < 0.85)
         {
