@@ -546,6 +546,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _transparent.Clear();
         int mask = cam.CullingMask;
         int targetHeight = cam.TargetTexture?.Height ?? Viewport.Height;
+        _targetHeight = targetHeight;
         int seq = 0;
         foreach (var mr in _meshes)
         {
@@ -1019,7 +1020,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>A string as a flat ribbon turned towards the camera along its sampled curve (batched: the caller turns culling off until the flush).</summary>
     private void DrawString(StringRenderer sr, Camera cam)
     {
-        int n = Math.Clamp(sr.Segments, 1, _stringPoints.Length - 1) + 1;
+        int n = Math.Clamp(ChooseDetails ? StringSegments(sr, cam, _targetHeight) : sr.Segments, 1, _stringPoints.Length - 1) + 1;
         var pts = _stringPoints.AsSpan(0, n);
         sr.Sample(pts);
         var eye = cam.Node.Position;
@@ -1048,6 +1049,45 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Stats.Strings++;
+    }
+
+    private int _targetHeight;
+
+    /// <summary>
+    /// How many straight pieces a string needs on screen: enough that the pieces stay within
+    /// <see cref="MeshFactory.BalloonOutlineTolerancePixels"/> of the curve, never more than the string asks for. A
+    /// cubic curve strays from its chord by at most three quarters of its control points' distance from it, and a curve
+    /// cut into n pieces strays from them about n² times less.
+    /// </summary>
+    internal static int StringSegments(StringRenderer sr, Camera cam, int targetHeight)
+    {
+        int most = Math.Max(1, sr.Segments);
+        var view = cam.WorldToCamera;
+        var (p0, c1, c2, p3) = sr.ControlPoints();
+        if (!ToPixels(Vector3.Transform(p0, view), cam, targetHeight, out var a) || !ToPixels(Vector3.Transform(c1, view), cam, targetHeight, out var b)
+            || !ToPixels(Vector3.Transform(c2, view), cam, targetHeight, out var c) || !ToPixels(Vector3.Transform(p3, view), cam, targetHeight, out var d))
+            return most;
+        float stray = MathF.Max(DistanceToLine(b, a, d), DistanceToLine(c, a, d)) * 0.75f;
+        int pieces = (int)MathF.Ceiling(MathF.Sqrt(stray / MeshFactory.BalloonOutlineTolerancePixels));
+        return Math.Clamp(pieces, 2, most);
+    }
+
+    private static bool ToPixels(Vector3 cameraSpace, Camera cam, int targetHeight, out Vector2 pixels)
+    {
+        float halfUnits = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f) * cameraSpace.Z;
+        pixels = default;
+        if (!cam.Orthographic && cameraSpace.Z <= cam.NearClip) return false;
+        float scale = targetHeight / 2f / halfUnits;
+        pixels = new Vector2(cameraSpace.X * scale, cameraSpace.Y * scale);
+        return true;
+    }
+
+    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.Length();
+        if (len < 1e-4f) return Vector2.Distance(p, a);
+        return MathF.Abs(ab.X * (p.Y - a.Y) - ab.Y * (p.X - a.X)) / len;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

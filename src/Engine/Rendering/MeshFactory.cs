@@ -101,7 +101,7 @@ public static class MeshFactory
         float knotY = neckTop - 0.05f - 0.035f;
         var knot = new List<ProfilePoint>();
         // The knot is a tenth of the balloon across: a coarse build gives it fewer rings as well.
-        int knotRings = rings >= BalloonRings ? 10 : Math.Clamp(rings / 3, 4, 10);
+        int knotRings = rings >= BalloonRings ? 10 : Math.Clamp(rings / 3, 6, 10);
         for (int i = 0; i <= knotRings; i++)
         {
             float phi = -MathF.PI / 2f + i * MathF.PI / knotRings;
