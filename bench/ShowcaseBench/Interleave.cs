@@ -21,6 +21,9 @@ internal static class Interleave
         ("emblems sampled on the whole body, sky in its place too", r => Set(r, cut: false, backdrop: false, details: true, skyPicture: true, partClears: true)),
     };
 
+    /// <summary>The renderer without this round's shortcuts: every mesh whole, the sky drawn every frame, depth cleared whole.</summary>
+    public static void AsLanded(RaylibRenderer r) => Variants[4].Set(r);
+
     private static void Set(RaylibRenderer r, bool cut, bool backdrop, bool details, bool skyPicture, bool partClears)
     {
         r.CutPrints = cut;

@@ -10,6 +10,9 @@ internal static class OurLoop
     {
         using var host = new WindowHost(new WindowHostOptions
         {
+            Width = Program.Width,
+            Height = Program.Height,
+            Engine = new EngineOptions { ScreenWidth = Program.Width, ScreenHeight = Program.Height },
             TargetFps = 0,
             VSync = false,
             Audio = false,
@@ -17,6 +20,7 @@ internal static class OurLoop
             FixedStep = 1f / 60f,
         });
         ShowcaseScene.Build(host.Context, balloons);
+        if (Program.Landed) Interleave.AsLanded(host.Renderer);
         if (interleave)
         {
             var median = Interleave.Run(host, warmup, frames);
