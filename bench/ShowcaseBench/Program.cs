@@ -119,7 +119,7 @@ public static class Program
         if (interleave)
         {
             // Only ours, its shortcuts switched in turn inside the one run.
-            Console.WriteLine($"Interleaved: {(level > 0 ? $"level {level}" : "the showcase")}, 540x960, {frames} frames after {warmup} warm-up, variants in turn every 5 frames");
+            Console.WriteLine($"Interleaved: {(level > 0 ? $"level {level}" : "the showcase")}, {Width}x{Height}, {frames} frames after {warmup} warm-up, variants in turn every 5 frames");
             return RunChild(level > 0 ? "level" : "ours", frames, balloons, msaa, level, interleave: true) == null ? 1 : 0;
         }
         string? Png(string side) => shotPng == null ? null : Path.ChangeExtension(Path.GetFullPath(shotPng), "." + side + ".png");
@@ -129,14 +129,14 @@ public static class Program
             double? ours;
             if (level > 0)
             {
-                Console.WriteLine($"Level benchmark: level {level} with its HUD, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                Console.WriteLine($"Level benchmark: level {level} with its HUD, {Width}x{Height}, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
                 ours = RunChild("level", frames, balloons, msaa, level, shot, png: Png("ours"));
                 if (ours == null || s_Balloons <= 0) return 1;
                 balloons = s_Balloons;
             }
             else
             {
-                Console.WriteLine($"Showcase benchmark: {balloons} balloons, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                Console.WriteLine($"Showcase benchmark: {balloons} balloons, {Width}x{Height}, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
                 ours = RunChild("ours", frames, balloons, msaa, 0, shot, png: Png("ours"));
                 if (ours == null) return 1;
             }
