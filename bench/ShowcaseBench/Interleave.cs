@@ -17,15 +17,17 @@ internal static class Interleave
         ("balloons whole", r => Set(r, cut: true, backdrop: true, details: false, skyPicture: true, partClears: true)),
         ("sky drawn every frame", r => Set(r, cut: true, backdrop: true, details: true, skyPicture: false, partClears: true)),
         ("depth cleared whole", r => Set(r, cut: true, backdrop: true, details: true, skyPicture: true, partClears: false)),
-        ("as landed (none of the three)", r => Set(r, cut: true, backdrop: true, details: false, skyPicture: false, partClears: false)),
+        ("as landed (none of this round's)", r => { Set(r, cut: true, backdrop: true, details: false, skyPicture: false, partClears: false); r.SamplesPrintPartsPlainly = false; }),
         ("emblems sampled on the whole body, sky in its place too", r => Set(r, cut: false, backdrop: false, details: true, skyPicture: true, partClears: true)),
+        ("print parts sampled with explicit derivatives", r => { Set(r, cut: true, backdrop: true, details: true, skyPicture: true, partClears: true); r.SamplesPrintPartsPlainly = false; }),
     };
 
-    /// <summary>The renderer without this round's shortcuts: every mesh whole, the sky drawn every frame, depth cleared whole.</summary>
+    /// <summary>The renderer without this round's shortcuts: every mesh whole, the sky drawn every frame, depth cleared whole, print parts sampled as whole bodies.</summary>
     public static void AsLanded(RaylibRenderer r) => Variants[4].Set(r);
 
     private static void Set(RaylibRenderer r, bool cut, bool backdrop, bool details, bool skyPicture, bool partClears)
     {
+        r.SamplesPrintPartsPlainly = true;
         r.CutPrints = cut;
         r.DrawsBackdropFirst = backdrop;
         r.ChooseDetails = details;

@@ -965,6 +965,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public bool CutPrints { get; set; } = true;
 
+    /// <summary>
+    /// The printed part of a cut body samples its print with the plain filter (true, the default): the part never
+    /// reaches the turn at the body's side where the coordinates jump, so the picture is the same, and a software
+    /// rasteriser works out the image size once for four pixels instead of from explicit derivatives. False samples it
+    /// as a whole body does, for comparisons.
+    /// </summary>
+    public bool SamplesPrintPartsPlainly { get; set; } = true;
+
     /// <param name="hides">The body hides what is behind it (drawn with blending off), so the order its triangles are drawn in does not show.</param>
     private void DrawMeshItem(in DrawItem item, bool hides = false)
     {
@@ -983,7 +991,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 var split = Resources.GetPrintSplit(mesh, item.Part, ink);
                 if (split.Plain is { } plain) DrawPart(plain, _shaders.Lit(alpha, false, mayBeClear), color, _white, item.Transform);
-                if (split.Printed is { } printed) DrawPart(printed, _shaders.Lit(alpha, true, mayBeClear), color, texture, item.Transform);
+                if (split.Printed is { } printed)
+                    DrawPart(printed, SamplesPrintPartsPlainly && !mayBeClear && !split.PrintedCrossesTurn ? _shaders.LitPrintPart() : _shaders.Lit(alpha, true, mayBeClear), color, texture, item.Transform);
                 Stats.MeshDraws++;
                 return;
             }
