@@ -24,6 +24,8 @@ internal static class LevelLoop
                 VSync = false,
                 Audio = false,
                 Antialiasing = msaa,
+                // As landed, every window multisampled.
+                MultisampleUpToPixels = Program.Landed ? 0 : WindowHostOptions.DefaultMultisampleUpToPixels,
                 FixedStep = 1f / 60f,
                 Engine = new EngineOptions { Seed = 1, Settings = new MemorySettingsStore(), ScreenWidth = Program.Width, ScreenHeight = Program.Height, DataFolder = data },
             });

@@ -17,6 +17,8 @@ internal static class OurLoop
             VSync = false,
             Audio = false,
             Antialiasing = msaa,
+            // As landed, every window multisampled.
+            MultisampleUpToPixels = Program.Landed ? 0 : WindowHostOptions.DefaultMultisampleUpToPixels,
             FixedStep = 1f / 60f,
         });
         ShowcaseScene.Build(host.Context, balloons);

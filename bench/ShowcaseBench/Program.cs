@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quendar.Engine.Raylib;
 
 namespace Quendar.Bench;
 
@@ -187,6 +188,10 @@ public static class Program
             var floor = RunChild("floor", frames, balloons, msaa);
             double? floorP99 = s_P99;
             if (floor == null) return 1;
+            // A window this large opens with one sample a pixel (WindowHostOptions.MultisampleUpToPixels): its floor too.
+            bool single = msaa && !WindowHost.Multisamples(new WindowHostOptions(), w, h);
+            double? floorSingle = single ? RunChild("floor", frames, balloons, false) : null;
+            string floorText = FormattableString.Invariant($"{floor.Value:F1} (p99 {floorP99:F1})") + (floorSingle is double f1 ? FormattableString.Invariant($"; one sample a pixel {f1:F1}") : "");
             foreach (var (name, level) in new[] { ("level 71", 71), ("showcase", 0) })
             {
                 foreach (var landed in new[] { true, false })
@@ -198,13 +203,13 @@ public static class Program
                     if (median == null) return 1;
                     double p99 = s_P99 ?? double.NaN;
                     rows.Add(FormattableString.Invariant(
-                        $"| {name} | {w}x{h} | {(landed ? "as landed" : "now")} | {1000.0 / median.Value:F1} | {median.Value:F1} | {p99:F1} | {p99 / median.Value:F2} | {floor.Value:F1} (p99 {floorP99:F1}) | {median.Value / floor.Value:F2} |"));
+                        $"| {name} | {w}x{h} | {(landed ? "as landed" : "now")} | {1000.0 / median.Value:F1} | {median.Value:F1} | {p99:F1} | {p99 / median.Value:F2} | {floorText} | {median.Value / floor.Value:F2} |"));
                     Console.WriteLine(rows[^1]);
                 }
             }
         }
         Console.WriteLine();
-        Console.WriteLine("| scene | window | renderer | frames a second | median ms | p99 ms | p99 / median | fill-rate floor ms | median / floor |");
+        Console.WriteLine("| scene | window | renderer | frames a second | median ms | p99 ms | p99 / median | fill-rate floor ms (4× MSAA) | median / floor |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var row in rows) Console.WriteLine(row);
         return 0;
