@@ -41,7 +41,7 @@ internal static unsafe class BareLoop
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "bare raylib");
+        Raylib.InitWindow(Program.Width, Program.Height, "bare raylib");
         Raylib.SetTargetFPS(0);
     }
 

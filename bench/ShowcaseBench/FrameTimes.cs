@@ -71,5 +71,5 @@ internal sealed class FrameTimes
     public double CpuPerFrame => Count == 0 ? double.NaN : (_cpuEnd - _cpuStart).TotalMilliseconds / Count;
 
     public string Line(string name) =>
-        FormattableString.Invariant($"{name}: median {Percentile(0.5):F3} ms, p90 {Percentile(0.9):F3} ms over {Count} frames, {CpuPerFrame:F1} ms of processor time a frame ({ThreadLine()})");
+        FormattableString.Invariant($"{name}: median {Percentile(0.5):F3} ms ({1000.0 / Percentile(0.5):F1} frames a second), p90 {Percentile(0.9):F3} ms, p99 {Percentile(0.99):F3} ms ({Percentile(0.99) / Percentile(0.5):F2} × the median) over {Count} frames, {CpuPerFrame:F1} ms of processor time a frame ({ThreadLine()})");
 }

@@ -10,13 +10,30 @@ namespace Quendar.Bench;
 /// </summary>
 internal static class Interleave
 {
-    private static readonly (string Name, bool Cut, bool Backdrop)[] Variants =
+    // Each variant sets every switch, so none carries over from the one before.
+    private static readonly (string Name, Action<RaylibRenderer> Set)[] Variants =
     {
-        ("as it is", true, true),
-        ("emblems sampled on the whole body", false, true),
-        ("sky drawn in its place", true, false),
-        ("neither", false, false),
+        ("as it is", r => Set(r, cut: true, backdrop: true, details: true, skyPicture: true, partClears: true)),
+        ("balloons whole", r => Set(r, cut: true, backdrop: true, details: false, skyPicture: true, partClears: true)),
+        ("sky drawn every frame", r => Set(r, cut: true, backdrop: true, details: true, skyPicture: false, partClears: true)),
+        ("depth cleared whole", r => Set(r, cut: true, backdrop: true, details: true, skyPicture: true, partClears: false)),
+        ("as landed (none of this round's)", r => { Set(r, cut: true, backdrop: true, details: false, skyPicture: false, partClears: false); r.SamplesPrintPartsPlainly = false; }),
+        ("emblems sampled on the whole body, sky in its place too", r => Set(r, cut: false, backdrop: false, details: true, skyPicture: true, partClears: true)),
+        ("print parts sampled with explicit derivatives", r => { Set(r, cut: true, backdrop: true, details: true, skyPicture: true, partClears: true); r.SamplesPrintPartsPlainly = false; }),
     };
+
+    /// <summary>The renderer without this round's shortcuts: every mesh whole, the sky drawn every frame, depth cleared whole, print parts sampled as whole bodies.</summary>
+    public static void AsLanded(RaylibRenderer r) => Variants[4].Set(r);
+
+    private static void Set(RaylibRenderer r, bool cut, bool backdrop, bool details, bool skyPicture, bool partClears)
+    {
+        r.SamplesPrintPartsPlainly = true;
+        r.CutPrints = cut;
+        r.DrawsBackdropFirst = backdrop;
+        r.ChooseDetails = details;
+        r.CachesBackdrop = skyPicture;
+        r.ClearsDepthWhereDrawn = partClears;
+    }
 
     private const int Block = 5;
 
@@ -28,20 +45,18 @@ internal static class Interleave
         for (int f = 0; f < warmup + frames; f++)
         {
             int v = f / Block % Variants.Length;
-            host.Renderer.CutPrints = Variants[v].Cut;
-            host.Renderer.DrawsBackdropFirst = Variants[v].Backdrop;
+            Variants[v].Set(host.Renderer);
             long start = clock.ElapsedTicks;
             host.RunFrame();
             if (f >= warmup && f % Block != 0) per[v].Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
         }
-        host.Renderer.CutPrints = true;
-        host.Renderer.DrawsBackdropFirst = true;
+        Variants[0].Set(host.Renderer);
         double Median(List<double> ms) => ms.Count == 0 ? double.NaN : ms.Order().ElementAt(ms.Count / 2);
-        double neither = Median(per[^1]);
+        double neither = Median(per[4]);
         for (int v = 0; v < Variants.Length; v++)
         {
             double m = Median(per[v]);
-            Console.WriteLine(FormattableString.Invariant($"interleaved, {Variants[v].Name}: median {m:F2} ms over {per[v].Count} frames ({m / neither - 1:+0%;-0%;0%} against neither)"));
+            Console.WriteLine(FormattableString.Invariant($"interleaved, {Variants[v].Name}: median {m:F2} ms over {per[v].Count} frames ({m / neither - 1:+0%;-0%;0%} against as landed)"));
         }
         return Median(per[0]);
     }

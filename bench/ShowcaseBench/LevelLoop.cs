@@ -18,14 +18,19 @@ internal static class LevelLoop
         {
             using var host = new WindowHost(new WindowHostOptions
             {
+                Width = Program.Width,
+                Height = Program.Height,
                 TargetFps = 0,
                 VSync = false,
                 Audio = false,
                 Antialiasing = msaa,
+                // As landed, every window multisampled.
+                MultisampleUpToPixels = Program.Landed ? 0 : WindowHostOptions.DefaultMultisampleUpToPixels,
                 FixedStep = 1f / 60f,
-                Engine = new EngineOptions { Seed = 1, Settings = new MemorySettingsStore(), ScreenWidth = 540, ScreenHeight = 960, DataFolder = data },
+                Engine = new EngineOptions { Seed = 1, Settings = new MemorySettingsStore(), ScreenWidth = Program.Width, ScreenHeight = Program.Height, DataFolder = data },
             });
             GameBoot.Start(host.Context, level);
+            if (Program.Landed) Interleave.AsLanded(host.Renderer);
             // Loading, the level's start and its bars coming in, then the cluster gathering.
             for (int f = 0; f < 60 * 5 && host.RunFrame(); f++) { }
             if (interleave)

@@ -10,13 +10,19 @@ internal static class OurLoop
     {
         using var host = new WindowHost(new WindowHostOptions
         {
+            Width = Program.Width,
+            Height = Program.Height,
+            Engine = new EngineOptions { ScreenWidth = Program.Width, ScreenHeight = Program.Height },
             TargetFps = 0,
             VSync = false,
             Audio = false,
             Antialiasing = msaa,
+            // As landed, every window multisampled.
+            MultisampleUpToPixels = Program.Landed ? 0 : WindowHostOptions.DefaultMultisampleUpToPixels,
             FixedStep = 1f / 60f,
         });
         ShowcaseScene.Build(host.Context, balloons);
+        if (Program.Landed) Interleave.AsLanded(host.Renderer);
         if (interleave)
         {
             var median = Interleave.Run(host, warmup, frames);

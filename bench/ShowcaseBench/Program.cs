@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quendar.Engine.Raylib;
 
 namespace Quendar.Bench;
 
@@ -18,10 +19,16 @@ namespace Quendar.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>The window's size (--size), 540×960 unless given.</summary>
+    internal static int Width = 540, Height = 960;
+
+    /// <summary>With --landed the renderer runs without this round's shortcuts (coarser builds, the sky's picture, part depth clears): the code as it landed.</summary>
+    internal static bool Landed;
+
     public static int Main(string[] args)
     {
         int frames = 600, balloons = 90, warmup = 60, level = 0;
-        bool msaa = true;
+        bool msaa = true, figure = false;
         string? mode = null, shotPath = null, pngPath = null, shotPng = null;
         bool spheres = true, lit = true, interleave = false;
         for (int i = 0; i < args.Length; i++)
@@ -36,11 +43,14 @@ public static class Program
                 case "--no-spheres": spheres = false; break;
                 case "--no-lit": lit = false; break;
                 case "--interleave": interleave = true; break;
+                case "--figure": figure = true; break;
+                case "--landed": Landed = true; break;
+                case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out Width, out Height): i++; break;
                 case "--shot" when i + 1 < args.Length: shotPath = args[++i]; break;
                 case "--png" when i + 1 < args.Length: pngPath = args[++i]; break;
                 case "--shot-png" when i + 1 < args.Length: shotPng = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH] [--interleave]");
+                    Console.Error.WriteLine($"ShowcaseBench: unknown or incomplete option '{args[i]}'. Usage: ShowcaseBench [--frames N] [--balloons N] [--level N] [--size WxH] [--no-msaa] [--no-spheres] [--no-lit] [--shot-png PATH] [--interleave] [--figure] [--landed]");
                     return 2;
             }
         }
@@ -52,6 +62,7 @@ public static class Program
                 if (interleave) return 0;
                 Console.WriteLine(times.Line("ours"));
                 Console.WriteLine($"ours drew: {stats}");
+                Console.WriteLine(FormattableString.Invariant($"p99_ms={times.Percentile(0.99):F4}"));
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
                 return 0;
             }
@@ -62,6 +73,7 @@ public static class Program
                 Console.WriteLine(times.Line($"level {level}"));
                 Console.WriteLine($"level drew: {stats}");
                 Console.WriteLine($"balloons={count}");
+                Console.WriteLine(FormattableString.Invariant($"p99_ms={times.Percentile(0.99):F4}"));
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
                 return 0;
             }
@@ -69,6 +81,14 @@ public static class Program
             {
                 var times = shotPath != null ? BareLoop.Run(BalloonShot.Load(shotPath), warmup, frames, msaa, pngPath) : BareLoop.Run(balloons, warmup, frames, msaa);
                 Console.WriteLine(times.Line(shotPath != null ? "bare, the same balloons" : "bare, spheres"));
+                Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
+                return 0;
+            }
+            case "floor":
+            {
+                var times = FloorLoop.Run(warmup, frames, msaa);
+                Console.WriteLine(times.Line("fill-rate floor (clear and one trilinear full-screen quad)"));
+                Console.WriteLine(FormattableString.Invariant($"p99_ms={times.Percentile(0.99):F4}"));
                 Console.WriteLine(FormattableString.Invariant($"median_ms={times.Percentile(0.5):F4}"));
                 return 0;
             }
@@ -96,10 +116,11 @@ public static class Program
             Console.Error.WriteLine($"ShowcaseBench: folder '{pngFolder}' for --shot-png does not exist");
             return 2;
         }
+        if (figure) return Figure(frames, balloons, msaa);
         if (interleave)
         {
             // Only ours, its shortcuts switched in turn inside the one run.
-            Console.WriteLine($"Interleaved: {(level > 0 ? $"level {level}" : "the showcase")}, 540x960, {frames} frames after {warmup} warm-up, variants in turn every 5 frames");
+            Console.WriteLine($"Interleaved: {(level > 0 ? $"level {level}" : "the showcase")}, {Width}x{Height}, {frames} frames after {warmup} warm-up, variants in turn every 5 frames");
             return RunChild(level > 0 ? "level" : "ours", frames, balloons, msaa, level, interleave: true) == null ? 1 : 0;
         }
         string? Png(string side) => shotPng == null ? null : Path.ChangeExtension(Path.GetFullPath(shotPng), "." + side + ".png");
@@ -109,14 +130,14 @@ public static class Program
             double? ours;
             if (level > 0)
             {
-                Console.WriteLine($"Level benchmark: level {level} with its HUD, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                Console.WriteLine($"Level benchmark: level {level} with its HUD, {Width}x{Height}, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
                 ours = RunChild("level", frames, balloons, msaa, level, shot, png: Png("ours"));
                 if (ours == null || s_Balloons <= 0) return 1;
                 balloons = s_Balloons;
             }
             else
             {
-                Console.WriteLine($"Showcase benchmark: {balloons} balloons, 540x960, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
+                Console.WriteLine($"Showcase benchmark: {balloons} balloons, {Width}x{Height}, {frames} frames after {warmup} warm-up, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}");
                 ours = RunChild("ours", frames, balloons, msaa, 0, shot, png: Png("ours"));
                 if (ours == null) return 1;
             }
@@ -142,6 +163,60 @@ public static class Program
             try { File.Delete(shot); } catch (IOException) { }
         }
     }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out width) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+    }
+
+    /// <summary>
+    /// The window frame figure: level 71 and the showcase at 540×960 and 1080×1920, the renderer as landed and as it
+    /// is, each beside the fill-rate floor of the same size, one child after the other in this run.
+    /// </summary>
+    private static int Figure(int frames, int balloons, bool msaa)
+    {
+        Console.WriteLine($"Window frame figure: {frames} frames after 60 warm-up each, no frame cap, {(msaa ? "4x MSAA asked for" : "no MSAA")}; the renderer as landed, as it is, and the fill-rate floor, back to back");
+        var rows = new List<string>();
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        {
+            Width = w;
+            Height = h;
+            s_P99 = null;
+            var floor = RunChild("floor", frames, balloons, msaa);
+            double? floorP99 = s_P99;
+            if (floor == null) return 1;
+            // A window this large opens with one sample a pixel (WindowHostOptions.MultisampleUpToPixels): its floor too.
+            bool single = msaa && !WindowHost.Multisamples(new WindowHostOptions(), w, h);
+            double? floorSingle = single ? RunChild("floor", frames, balloons, false) : null;
+            string floorText = FormattableString.Invariant($"{floor.Value:F1} (p99 {floorP99:F1})") + (floorSingle is double f1 ? FormattableString.Invariant($"; one sample a pixel {f1:F1}") : "");
+            foreach (var (name, level) in new[] { ("level 71", 71), ("showcase", 0) })
+            {
+                foreach (var landed in new[] { true, false })
+                {
+                    Landed = landed;
+                    s_P99 = null;
+                    var median = RunChild(level > 0 ? "level" : "ours", frames, balloons, msaa, level);
+                    Landed = false;
+                    if (median == null) return 1;
+                    double p99 = s_P99 ?? double.NaN;
+                    rows.Add(FormattableString.Invariant(
+                        $"| {name} | {w}x{h} | {(landed ? "as landed" : "now")} | {1000.0 / median.Value:F1} | {median.Value:F1} | {p99:F1} | {p99 / median.Value:F2} | {floorText} | {median.Value / floor.Value:F2} |"));
+                    Console.WriteLine(rows[^1]);
+                }
+            }
+        }
+        Console.WriteLine();
+        Console.WriteLine("| scene | window | renderer | frames a second | median ms | p99 ms | p99 / median | fill-rate floor ms (4× MSAA) | median / floor |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var row in rows) Console.WriteLine(row);
+        return 0;
+    }
+
+    /// <summary>The 99th-percentile frame the last child reported.</summary>
+    private static double? s_P99;
 
     /// <summary>The balloons the level run reported.</summary>
     private static int s_Balloons;
@@ -173,6 +248,8 @@ public static class Program
         if (shot != null) childArgs.AddRange(new[] { "--shot", shot });
         if (png != null) childArgs.AddRange(new[] { "--png", png });
         if (interleave) childArgs.Add("--interleave");
+        if (Landed) childArgs.Add("--landed");
+        if (Width != 540 || Height != 960) childArgs.AddRange(new[] { "--size", FormattableString.Invariant($"{Width}x{Height}") });
         foreach (var a in childArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         if (p == null) { Console.Error.WriteLine($"could not start the {mode} run"); return null; }
@@ -182,6 +259,8 @@ public static class Program
         {
             if (line.StartsWith("balloons=", StringComparison.Ordinal))
                 s_Balloons = int.Parse(line["balloons=".Length..], CultureInfo.InvariantCulture);
+            else if (line.StartsWith("p99_ms=", StringComparison.Ordinal))
+                s_P99 = double.Parse(line["p99_ms=".Length..], CultureInfo.InvariantCulture);
             else if (line.StartsWith("median_ms=", StringComparison.Ordinal))
                 median = double.Parse(line["median_ms=".Length..], CultureInfo.InvariantCulture);
             else Console.WriteLine(line);

@@ -65,8 +65,11 @@ public sealed class WindowHost : EngineHost
             throw new InvalidOperationException("No display to open the window on (DISPLAY is not set): run under a desktop session or xvfb-run, or use --headless.");
 
         RaylibLog.Install();
-        var flags = ConfigFlags.Msaa4xHint;
-        if (!_options.Antialiasing) flags = 0;
+        var (openWidth, openHeight) = OpeningSize(_options);
+        bool multisample = Multisamples(_options, openWidth, openHeight);
+        if (_options.Antialiasing && !multisample)
+            Log.Info($"The window opens at {openWidth}x{openHeight}, above {_options.MultisampleUpToPixels} pixels: without multisampling, edges smoothed by a pass of their own");
+        var flags = multisample ? ConfigFlags.Msaa4xHint : 0;
         if (_options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -78,6 +81,18 @@ public sealed class WindowHost : EngineHost
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.PlacementFolder != null) Place(_options.PlacementFolder);
+    }
+
+    /// <summary>True when a window of <paramref name="width"/> × <paramref name="height"/> opens with multisampling (see <see cref="WindowHostOptions.MultisampleUpToPixels"/>).</summary>
+    public static bool Multisamples(WindowHostOptions options, int width, int height) =>
+        options.Antialiasing && (options.MultisampleUpToPixels <= 0 || (long)width * height <= options.MultisampleUpToPixels);
+
+    /// <summary>The size the window opens at: where it was left last time when its place is remembered, otherwise as asked.</summary>
+    private static (int Width, int Height) OpeningSize(WindowHostOptions options)
+    {
+        if (options.PlacementFolder != null && WindowPlacement.Load(options.PlacementFolder) is PixelRect saved && saved.Width > 0 && saved.Height > 0)
+            return (saved.Width, saved.Height);
+        return (options.Width, options.Height);
     }
 
     /// <summary>The monitors' rectangles on the desktop, the main one first.</summary>

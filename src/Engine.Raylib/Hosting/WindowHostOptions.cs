@@ -14,6 +14,18 @@ public sealed class WindowHostOptions
     /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>
+    /// Multisampling (with <see cref="Antialiasing"/>) only for a window that opens with at most this many pixels; a
+    /// larger one opens without it and the renderer smooths the 3D's edges with a pass of its own. On a software
+    /// rasteriser four samples a pixel of a window this large cost a third of the frame (level 71 at 1080×1920: 43 ms
+    /// against 31), and at that many pixels the pass is hard to tell from them. 0 or less: no limit. (Raylib keeps the
+    /// hint of a window opened earlier in the same process, so a later window there may multisample all the same.)
+    /// </summary>
+    public int MultisampleUpToPixels { get; init; } = DefaultMultisampleUpToPixels;
+
+    /// <summary>1.5 million pixels: 540×960 and 1280×720 multisample, 1080×1920 and 1920×1080 do not.</summary>
+    public const int DefaultMultisampleUpToPixels = 1_500_000;
     /// <summary>When set, every frame advances the game by exactly this many seconds (scripted and counted runs); otherwise by the measured frame time.</summary>
     public float? FixedStep { get; init; }
     /// <summary>Open the sound device (otherwise sounds stay silent).</summary>

@@ -45,7 +45,7 @@ internal sealed unsafe class DeviceResources : IDisposable
         var gpu = GetMesh(mesh);
         if (gpu.TryGetSplit(part, ink, out var split)) return split;
         var (printed, plain) = PrintCut.Cut(mesh, part, ink);
-        split = new PrintSplit(printed.Length > 0 ? UploadPart(mesh, printed) : null, plain.Length > 0 ? UploadPart(mesh, plain) : null);
+        split = new PrintSplit(printed.Length > 0 ? UploadPart(mesh, printed) : null, plain.Length > 0 ? UploadPart(mesh, plain) : null, PrintCut.CrossesTurn(mesh, printed));
         gpu.AddSplit(part, ink, split);
         return split;
     }

@@ -7,6 +7,8 @@ internal struct DrawItem
 {
     public DrawKind Kind;
     public MeshRenderer? Renderer;
+    /// <summary>The build of the renderer's mesh drawn for its size on screen (see <see cref="Engine.Mesh.Details"/>).</summary>
+    public Mesh? Mesh;
     public int Part;
     public Material? Material;
     public StringRenderer? String;

@@ -38,5 +38,6 @@ internal sealed class GpuMesh
 /// <summary>
 /// A submesh cut in two for a printed texture: the triangles that can show some of its ink, and those that cannot,
 /// which are drawn without sampling it. Either may be missing (null) when no triangle falls on its side.
+/// <paramref name="PrintedCrossesTurn"/>: a printed triangle lies across the line where the print turns over.
 /// </summary>
-internal sealed record PrintSplit(Raylib_cs.Mesh? Printed, Raylib_cs.Mesh? Plain);
+internal sealed record PrintSplit(Raylib_cs.Mesh? Printed, Raylib_cs.Mesh? Plain, bool PrintedCrossesTurn);

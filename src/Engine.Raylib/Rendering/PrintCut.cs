@@ -44,4 +44,25 @@ public static class PrintCut
         }
         return (printed.ToArray(), plain.ToArray());
     }
+
+    /// <summary>
+    /// True when one of the triangles lies across the turning line (corners on both sides of Z = 0): there the printed
+    /// coordinates jump between neighbouring pixels, and the image to sample must be picked from the coordinates before
+    /// turning.
+    /// </summary>
+    public static bool CrossesTurn(Mesh mesh, int[] tris)
+    {
+        var verts = mesh.Vertices;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            bool front = false, back = false;
+            for (int k = 0; k < 3; k++)
+            {
+                if (verts[tris[t + k]].Z > 0f) back = true;
+                else front = true;
+            }
+            if (front && back) return true;
+        }
+        return false;
+    }
 }

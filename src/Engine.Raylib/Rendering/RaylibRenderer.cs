@@ -305,6 +305,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             w = Viewport.Width;
             h = Viewport.Height;
             Rlgl.Viewport(0, 0, w, h);
+            _cameraTarget = (_smoothing.Target.Id, new PixelRect(0, 0, w, h));
             _depthCleared = Clear(cam, new PixelRect(0, 0, w, h), h);
         }
         else if (toTexture)
@@ -314,6 +315,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             w = cam.TargetTexture!.Width;
             h = cam.TargetTexture.Height;
             Rlgl.Viewport(0, 0, w, h);
+            _cameraTarget = (rt.Id, new PixelRect(0, 0, w, h));
             _depthCleared = Clear(cam, new PixelRect(0, 0, w, h), h);
         }
         else
@@ -324,6 +326,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             int glY = Raylib_cs.Raylib.GetRenderHeight() - vp.Bottom;
             Rlgl.Viewport(vp.X, glY, w, h);
+            _cameraTarget = (0u, new PixelRect(vp.X, glY, w, h));
             _depthCleared = Clear(cam, vp, Raylib_cs.Raylib.GetRenderHeight());
         }
 
@@ -331,8 +334,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var proj = cam.Orthographic
             ? CoordinateConversion.Orthographic(cam.OrthographicSize, aspect, cam.NearClip, cam.FarClip)
             : CoordinateConversion.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
-        Rlgl.SetMatrixProjection(CoordinateConversion.ToDevice(proj));
-        Rlgl.SetMatrixModelView(CoordinateConversion.ToDevice(CoordinateConversion.ViewMatrix(view)));
+        _deviceProjection = CoordinateConversion.ToDevice(proj);
+        _deviceView = CoordinateConversion.ToDevice(CoordinateConversion.ViewMatrix(view));
+        Rlgl.SetMatrixProjection(_deviceProjection);
+        Rlgl.SetMatrixModelView(_deviceView);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -415,8 +420,25 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         bool owed = _depthClearOwed && cam.TargetTexture == null;
         if (cam.TargetTexture == null) _depthClearOwed = false;
         if (cam.ClearFlags == CameraClearFlags.Nothing && !owed) return false;
+        int glX = area.X, glY = framebufferHeight - area.Bottom, glW = area.Width, glH = area.Height;
+        bool part = false;
+        if (cam.ClearFlags == CameraClearFlags.Depth && ClearsDepthWhereDrawn && !_depthKeptLater
+            && DepthArea(cam, area.Width, area.Height) is { } drawn)
+        {
+            if (drawn.Width <= 0 || drawn.Height <= 0)
+            {
+                Stats.DepthClearsSkipped++;
+                return false;
+            }
+            glX += drawn.X;
+            glY += drawn.Y;
+            glW = drawn.Width;
+            glH = drawn.Height;
+            part = glW < area.Width || glH < area.Height;
+            if (part) Stats.PartDepthClears++;
+        }
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X, framebufferHeight - area.Bottom, area.Width, area.Height);
+        Rlgl.Scissor(glX, glY, glW, glH);
         if (cam.ClearFlags == CameraClearFlags.SolidColor)
         {
             Raylib_cs.Raylib.ClearBackground(RaylibColors.ToRaylib(cam.BackgroundColor));
@@ -429,7 +451,139 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
-        return true;
+        return !part;
+    }
+
+    /// <summary>
+    /// A camera that clears only depth clears it only where it draws something that tests depth (true, the default):
+    /// the rectangle around everything it draws, none at all when it draws only texts; unless a later camera draws
+    /// against its depth. False clears the whole viewport, for comparisons.
+    /// </summary>
+    public bool ClearsDepthWhereDrawn { get; set; } = true;
+
+    /// <summary>Pixels of slack around the rectangle a camera draws in, for rounding and the edges' samples.</summary>
+    private const int DepthAreaMargin = 2;
+
+    /// <summary>
+    /// The rectangle (from the viewport's lower left, in pixels) around everything the camera's lists draw, cut to the
+    /// viewport; empty when they are empty; null when something reaches behind the camera (clear it all).
+    /// </summary>
+    private PixelRect? DepthArea(Camera cam, int width, int height)
+    {
+        if (_opaque.Count == 0 && _transparent.Count == 0) return new PixelRect(0, 0, 0, 0);
+        var view = cam.WorldToCamera;
+        var box = new ScreenBox(cam, width, height);
+        foreach (var list in new[] { _opaque, _transparent })
+        {
+            foreach (var item in list)
+            {
+                switch (item.Kind)
+                {
+                    case DrawKind.Mesh:
+                    {
+                        var b = item.Renderer!.Mesh!.Bounds;
+                        float grow = item.WithOutline ? 2f * 0.05f : 0f;
+                        var toCamera = item.Renderer.Node.LocalToWorld * view;
+                        var lo = b.Min;
+                        var hi = b.Max;
+                        for (int i = 0; i < 8; i++)
+                        {
+                            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                            box.Add(Vector3.Transform(corner, toCamera), grow);
+                        }
+                        break;
+                    }
+                    case DrawKind.String:
+                    {
+                        var (p0, c1, c2, p3) = item.String!.ControlPoints();
+                        float half = MathF.Max(0.0005f, item.String.Width) / 2f;
+                        box.Add(Vector3.Transform(p0, view), half);
+                        box.Add(Vector3.Transform(c1, view), half);
+                        box.Add(Vector3.Transform(c2, view), half);
+                        box.Add(Vector3.Transform(p3, view), half);
+                        break;
+                    }
+                    case DrawKind.Particles:
+                        foreach (ref readonly var p in item.Particles!.Particles)
+                            box.Add(Vector3.Transform(item.Particles.WorldPosition(p), view), item.Particles.SizeOf(p));
+                        break;
+                }
+                if (box.Behind) return null;
+            }
+        }
+        return box.Rect(DepthAreaMargin);
+    }
+
+    /// <summary>The screen rectangle around camera-space points, each grown by a radius (world units) around it.</summary>
+    private struct ScreenBox
+    {
+        private readonly Camera _cam;
+        private readonly int _width, _height;
+        private readonly float _tanHalf;
+        private float _x0, _y0, _x1, _y1;
+
+        public ScreenBox(Camera cam, int width, int height)
+        {
+            _cam = cam;
+            _width = width;
+            _height = height;
+            _tanHalf = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f);
+            _x0 = _y0 = float.PositiveInfinity;
+            _x1 = _y1 = float.NegativeInfinity;
+            Behind = false;
+        }
+
+        public bool Behind { get; private set; }
+
+        public void Add(Vector3 p, float radius)
+        {
+            float z = p.Z - radius;
+            if (!_cam.Orthographic && z <= _cam.NearClip * 0.5f) { Behind = true; return; }
+            // Pixels a camera-space unit spans at this depth (the nearest point of the sphere around p, the largest).
+            float scale = _height / 2f / (_cam.Orthographic ? _tanHalf : _tanHalf * z);
+            float cx = _width / 2f + p.X * scale, cy = _height / 2f + p.Y * scale, r = radius * scale;
+            _x0 = MathF.Min(_x0, cx - r);
+            _x1 = MathF.Max(_x1, cx + r);
+            _y0 = MathF.Min(_y0, cy - r);
+            _y1 = MathF.Max(_y1, cy + r);
+        }
+
+        public PixelRect Rect(int margin)
+        {
+            if (_x1 < _x0) return new PixelRect(0, 0, 0, 0);
+            int x0 = Math.Max(0, (int)MathF.Floor(_x0) - margin), y0 = Math.Max(0, (int)MathF.Floor(_y0) - margin);
+            int x1 = Math.Min(_width, (int)MathF.Ceiling(_x1) + margin), y1 = Math.Min(_height, (int)MathF.Ceiling(_y1) + margin);
+            return x1 <= x0 || y1 <= y0 ? new PixelRect(0, 0, 0, 0) : new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
+    /// <summary>
+    /// Meshes with coarser builds are drawn with the one their size on screen calls for (true, the default); false
+    /// draws every mesh whole, for comparisons.
+    /// </summary>
+    public bool ChooseDetails { get; set; } = true;
+
+    /// <summary>
+    /// How many pixels the longest side of <paramref name="bounds"/>, moved by <paramref name="world"/>, spans at
+    /// <paramref name="depth"/> in front of the camera, in a picture <paramref name="targetHeight"/> pixels tall; infinity
+    /// when it reaches behind the camera.
+    /// </summary>
+    internal static float PixelsAcross(Bounds bounds, Matrix4x4 world, float depth, Camera cam, int targetHeight)
+    {
+        var size = bounds.Size;
+        float longest = MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length() * size.X, new Vector3(world.M21, world.M22, world.M23).Length() * size.Y),
+            new Vector3(world.M31, world.M32, world.M33).Length() * size.Z);
+        float unitsHigh;
+        if (cam.Orthographic) unitsHigh = 2f * cam.OrthographicSize;
+        else
+        {
+            // The nearest the body can come is half its longest side in front of its centre.
+            float z = depth - longest / 2f;
+            if (z <= cam.NearClip) return float.PositiveInfinity;
+            unitsHigh = 2f * z * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f);
+        }
+        return unitsHigh > 0f ? longest / unitsHigh * targetHeight : float.PositiveInfinity;
     }
 
     private void BuildLists(Camera cam, Matrix4x4 view)
@@ -437,6 +591,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _opaque.Clear();
         _transparent.Clear();
         int mask = cam.CullingMask;
+        int targetHeight = cam.TargetTexture?.Height ?? Viewport.Height;
+        _targetHeight = targetHeight;
         int seq = 0;
         foreach (var mr in _meshes)
         {
@@ -446,6 +602,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             var device = CoordinateConversion.ToDevice(CoordinateConversion.ToRaylib(world));
             float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, world), view).Z;
             var (near, far) = DepthRange(mesh.Bounds, world * view);
+            var drawn = ChooseDetails && mesh.Details.Count > 0 ? mesh.ForPixels(PixelsAcross(mesh.Bounds, world, depth, cam, targetHeight)) : mesh;
             var mats = mr.DrawMaterials;
             bool outline = mr.HasOutline, outlineGiven = false;
             int parts = mesh.SubMeshCount;
@@ -457,6 +614,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 {
                     Kind = DrawKind.Mesh,
                     Renderer = mr,
+                    Mesh = drawn,
                     Part = Math.Min(i, parts - 1),
                     Material = m,
                     Transform = device,
@@ -614,13 +772,116 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        DrawMeshItem(item, hides: true);
+        if (!(CachesBackdrop && DrawBackdropFromCache(item))) DrawMeshItem(item, hides: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // The rasteriser fills it while the bodies in front are handed over.
         FlushToDevice();
         Stats.Backdrops++;
+    }
+
+    /// <summary>
+    /// The backdrop (the sky) is filtered once into a picture of the camera's size, again only when what it shows
+    /// changes (its texture, colour, place, the camera or the size), and copied from there pixel for pixel every frame
+    /// (true, the default): the same pixels, without sampling its mipmaps every frame. False draws it every frame.
+    /// </summary>
+    public bool CachesBackdrop { get; set; } = true;
+
+    private RenderTexture2D _backdropCache;
+    private bool _hasBackdropCache, _backdropCacheOpaque;
+    private BackdropKey? _backdropCached, _backdropSeen;
+    private (uint Framebuffer, PixelRect GlViewport) _cameraTarget;
+    private Matrix4x4 _deviceProjection, _deviceView;
+
+    /// <summary>Everything the backdrop's pixels depend on.</summary>
+    private readonly record struct BackdropKey(Mesh Mesh, int Version, int Part, Material Material, uint Texture, Raylib_cs.Color Color,
+        Matrix4x4 Transform, Matrix4x4 Projection, Matrix4x4 View, int Width, int Height);
+
+    /// <summary>
+    /// Draws the backdrop from its filtered picture, filling the picture first when what it shows changed; false when
+    /// it is to be drawn directly this frame: a backdrop that changed since the last frame is drawn directly until it
+    /// holds still for a frame, so one that moves every frame is not filled every frame.
+    /// </summary>
+    private bool DrawBackdropFromCache(in DrawItem item)
+    {
+        var m = item.Material!;
+        if (m.Shader != ShaderKind.Unlit) return false;
+        var mesh = item.Mesh ?? item.Renderer!.Mesh!;
+        var target = _cameraTarget.GlViewport;
+        if (target.Width <= 0 || target.Height <= 0) return false;
+        var texture = m.MainTexture != null ? Resources.GetTexture(m.MainTexture) : _white;
+        var key = new BackdropKey(mesh, mesh.Version, item.Part, m, texture.Id, RaylibColors.ToRaylib(m.Color),
+            item.Transform, _deviceProjection, _deviceView, target.Width, target.Height);
+        if (!_hasBackdropCache || _backdropCached != key)
+        {
+            if (_backdropSeen != key)
+            {
+                _backdropSeen = key;
+                return false;
+            }
+            FillBackdropCache(item, target.Width, target.Height);
+            _backdropCached = key;
+        }
+        // The filtered picture over the whole viewport, texel for pixel; blended only if the backdrop left some of it clear.
+        SetBlending(!_backdropCacheOpaque);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_backdropCache.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(_deviceProjection);
+        Rlgl.SetMatrixModelView(_deviceView);
+        SetBlending(false);
+        Stats.BackdropsFromPicture++;
+        return true;
+    }
+
+    private void FillBackdropCache(in DrawItem item, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_hasBackdropCache && (_backdropCache.Texture.Width != width || _backdropCache.Texture.Height != height))
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_backdropCache);
+            _hasBackdropCache = false;
+        }
+        if (!_hasBackdropCache)
+        {
+            _backdropCache = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            Raylib_cs.Raylib.SetTextureFilter(_backdropCache.Texture, TextureFilter.Point);
+            Raylib_cs.Raylib.SetTextureWrap(_backdropCache.Texture, TextureWrap.Clamp);
+            _hasBackdropCache = true;
+        }
+        Rlgl.EnableFramebuffer(_backdropCache.Id);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        DrawMeshItem(item, hides: true);
+        Rlgl.DrawRenderBatchActive();
+        // Read once per fill: a backdrop that covers the whole picture is copied without blending.
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_backdropCache.Texture);
+        try
+        {
+            var pixels = (Raylib_cs.Color*)image.Data;
+            _backdropCacheOpaque = image.Format == PixelFormat.UncompressedR8G8B8A8;
+            for (long i = 0, n = (long)image.Width * image.Height; i < n && _backdropCacheOpaque; i++)
+                if (pixels[i].A != 255) _backdropCacheOpaque = false;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+        if (_cameraTarget.Framebuffer == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(_cameraTarget.Framebuffer);
+        var vp = _cameraTarget.GlViewport;
+        Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        Stats.BackdropFills++;
     }
 
     /// <summary>The nearest and farthest camera-space Z of a box moved by <paramref name="toCamera"/> (local to camera space).</summary>
@@ -750,10 +1011,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public bool CutPrints { get; set; } = true;
 
+    /// <summary>
+    /// The printed part of a cut body samples its print with the plain filter (true, the default): the part never
+    /// reaches the turn at the body's side where the coordinates jump, so the picture is the same, and a software
+    /// rasteriser works out the image size once for four pixels instead of from explicit derivatives. False samples it
+    /// as a whole body does, for comparisons.
+    /// </summary>
+    public bool SamplesPrintPartsPlainly { get; set; } = true;
+
     /// <param name="hides">The body hides what is behind it (drawn with blending off), so the order its triangles are drawn in does not show.</param>
     private void DrawMeshItem(in DrawItem item, bool hides = false)
     {
-        var mesh = item.Renderer!.Mesh!;
+        var mesh = item.Mesh ?? item.Renderer!.Mesh!;
+        if (mesh != item.Renderer!.Mesh) Stats.CoarserDraws++;
         var gpu = Resources.GetMesh(mesh);
         var m = item.Material!;
         var color = RaylibColors.ToRaylib(m.Color);
@@ -767,7 +1037,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 var split = Resources.GetPrintSplit(mesh, item.Part, ink);
                 if (split.Plain is { } plain) DrawPart(plain, _shaders.Lit(alpha, false, mayBeClear), color, _white, item.Transform);
-                if (split.Printed is { } printed) DrawPart(printed, _shaders.Lit(alpha, true, mayBeClear), color, texture, item.Transform);
+                if (split.Printed is { } printed)
+                    DrawPart(printed, SamplesPrintPartsPlainly && !mayBeClear && !split.PrintedCrossesTurn ? _shaders.LitPrintPart() : _shaders.Lit(alpha, true, mayBeClear), color, texture, item.Transform);
                 Stats.MeshDraws++;
                 return;
             }
@@ -789,7 +1060,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var mr = item.Renderer!;
         var outline = mr.OutlineMaterial!;
-        var gpu = Resources.GetMesh(mr.Mesh!);
+        var gpu = Resources.GetMesh(item.Mesh ?? mr.Mesh!);
         var rm = _shaders.OutlineMaterial;
         rm.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(outline.Color);
         _shaders.SetOutlineWidth(outline.TryGetFloat(Material.OutlineWidthProperty, out var w) ? w : 0.045f);
@@ -804,7 +1075,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>A string as a flat ribbon turned towards the camera along its sampled curve (batched: the caller turns culling off until the flush).</summary>
     private void DrawString(StringRenderer sr, Camera cam)
     {
-        int n = Math.Clamp(sr.Segments, 1, _stringPoints.Length - 1) + 1;
+        int n = Math.Clamp(ChooseDetails ? StringSegments(sr, cam, _targetHeight) : sr.Segments, 1, _stringPoints.Length - 1) + 1;
         var pts = _stringPoints.AsSpan(0, n);
         sr.Sample(pts);
         var eye = cam.Node.Position;
@@ -833,6 +1104,45 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Stats.Strings++;
+    }
+
+    private int _targetHeight;
+
+    /// <summary>
+    /// How many straight pieces a string needs on screen: enough that the pieces stay within
+    /// <see cref="MeshFactory.BalloonOutlineTolerancePixels"/> of the curve, never more than the string asks for. A
+    /// cubic curve strays from its chord by at most three quarters of its control points' distance from it, and a curve
+    /// cut into n pieces strays from them about n² times less.
+    /// </summary>
+    internal static int StringSegments(StringRenderer sr, Camera cam, int targetHeight)
+    {
+        int most = Math.Max(1, sr.Segments);
+        var view = cam.WorldToCamera;
+        var (p0, c1, c2, p3) = sr.ControlPoints();
+        if (!ToPixels(Vector3.Transform(p0, view), cam, targetHeight, out var a) || !ToPixels(Vector3.Transform(c1, view), cam, targetHeight, out var b)
+            || !ToPixels(Vector3.Transform(c2, view), cam, targetHeight, out var c) || !ToPixels(Vector3.Transform(p3, view), cam, targetHeight, out var d))
+            return most;
+        float stray = MathF.Max(DistanceToLine(b, a, d), DistanceToLine(c, a, d)) * 0.75f;
+        int pieces = (int)MathF.Ceiling(MathF.Sqrt(stray / MeshFactory.BalloonOutlineTolerancePixels));
+        return Math.Clamp(pieces, 2, most);
+    }
+
+    private static bool ToPixels(Vector3 cameraSpace, Camera cam, int targetHeight, out Vector2 pixels)
+    {
+        float halfUnits = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad / 2f) * cameraSpace.Z;
+        pixels = default;
+        if (!cam.Orthographic && cameraSpace.Z <= cam.NearClip) return false;
+        float scale = targetHeight / 2f / halfUnits;
+        pixels = new Vector2(cameraSpace.X * scale, cameraSpace.Y * scale);
+        return true;
+    }
+
+    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.Length();
+        if (len < 1e-4f) return Vector2.Distance(p, a);
+        return MathF.Abs(ab.X * (p.Y - a.Y) - ab.Y * (p.X - a.X)) / len;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -925,6 +1235,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_hasBackdropCache) Raylib_cs.Raylib.UnloadRenderTexture(_backdropCache);
+        _hasBackdropCache = false;
         _smoothing.Dispose();
         Resources.Dispose();
         _shaders.Dispose();

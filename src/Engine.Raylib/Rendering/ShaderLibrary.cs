@@ -10,7 +10,8 @@ namespace Quendar.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
-    private readonly LitVariant[] _lit = new LitVariant[4];
+    // Emblem (1), clear shell (2); the fifth is the printed part of a cut body (an emblem, never clear).
+    private readonly LitVariant[] _lit = new LitVariant[5];
     private readonly int _outlineWidth;
     private float _lastOutlineWidth = float.NaN;
 
@@ -18,9 +19,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     {
         for (int i = 0; i < _lit.Length; i++)
         {
-            bool decal = (i & 1) != 0, shell = (i & 2) != 0;
-            var defines = (decal ? "#define DECAL\n" : "") + (shell ? "#define SHELL\n" : "");
-            var shader = Load($"lit{(decal ? " emblem" : "")}{(shell ? " shell" : "")}", Header + defines + ShaderSources.LitVertex, Header + defines + ShaderSources.LitFragment);
+            bool part = i == PrintPartVariant, decal = part || (i & 1) != 0, shell = !part && (i & 2) != 0;
+            var defines = (decal ? "#define DECAL\n" : "") + (shell ? "#define SHELL\n" : "") + (part ? "#define PRINT_PART\n" : "");
+            var shader = Load($"lit{(decal ? " emblem" : "")}{(shell ? " shell" : "")}{(part ? " part" : "")}", Header + defines + ShaderSources.LitVertex, Header + defines + ShaderSources.LitFragment);
             _lit[i] = new LitVariant(shader, MaterialFor(shader),
                 Raylib_cs.Raylib.GetShaderLocation(shader, "viewPos"),
                 Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir"),
@@ -73,6 +74,16 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public Raylib_cs.Material Lit(float alphaBlend, bool useDecal, bool mayBeClear)
     {
         var v = _lit[(useDecal ? 1 : 0) | (mayBeClear ? 2 : 0)];
+        return Send(v, alphaBlend, mayBeClear);
+    }
+
+    private const int PrintPartVariant = 4;
+
+    /// <summary>The printed part of an opaque body cut in two (see <see cref="PrintCut"/>): its print sampled with the coordinates' own derivatives.</summary>
+    public Raylib_cs.Material LitPrintPart() => _lit[PrintPartVariant].Material;
+
+    private static Raylib_cs.Material Send(LitVariant v, float alphaBlend, bool mayBeClear)
+    {
         if (mayBeClear && v.AlphaBlend != alphaBlend)
         {
             Raylib_cs.Raylib.SetShaderValue(v.Shader, v.AlphaBlendLocation, alphaBlend, ShaderUniformDataType.Float);

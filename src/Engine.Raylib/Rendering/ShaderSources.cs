@@ -84,7 +84,13 @@ internal static class ShaderSources
             // the jump would pick the smallest image there (a faint dotted line of the emblem's average colour).
             vec2 uv = fragTexCoord;
             if (fragSide < 0.0) uv.x = 1.0 - uv.x;
+        #ifdef PRINT_PART
+            // A body's printed part (see PrintCut) never reaches the turn at its side: within each of its triangles
+            // the coordinates do not jump, so their own derivatives pick the image.
+            vec4 t = texture(texture0, uv);
+        #else
             vec4 t = textureGrad(texture0, uv, dFdx(fragTexCoord), dFdy(fragTexCoord));
+        #endif
             color = mix(color, t.rgb * (0.93 + 0.07 * wrapped), t.a);
         #endif
             vec3 h = normalize(l + v);

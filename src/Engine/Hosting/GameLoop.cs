@@ -23,7 +23,7 @@ public sealed class GameLoop
         ctx.MainThread.Drain();
         ctx.Scene.RunUpdate();
         ctx.Scheduler.Tick();
-        ctx.Tweens.Update(ctx.Time.DeltaTime, ctx.Time.UnscaledDeltaTime);
+        ctx.Tweens.Update(ctx.Time.DeltaTime, ctx.Time.UnscaledDeltaTime, ctx.Time.RealDeltaTime);
         ctx.Physics.Step(ctx.Time.DeltaTime);
         ctx.Scene.RunLateUpdate();
         ctx.RaiseFrameEnded();

@@ -156,8 +156,27 @@ public sealed class Mesh
                     throw new InvalidOperationException($"Mesh '{Name}': index {i} names no vertex (the mesh has {_vertices.Length}).");
     }
 
+    /// <summary>
+    /// Coarser builds of the same shape for when it is small on screen, smallest first: each is drawn while the mesh's
+    /// longest side spans at most its <see cref="MeshDetail.UpToPixels"/> on screen; above the last, the mesh itself.
+    /// They share the mesh's bounds, texture mapping and submeshes. Empty (the default): the mesh is always drawn whole.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> Details { get; set; } = Array.Empty<MeshDetail>();
+
+    /// <summary>What to draw when the mesh's longest side spans <paramref name="pixels"/> on screen (see <see cref="Details"/>).</summary>
+    public Mesh ForPixels(float pixels)
+    {
+        var details = Details;
+        for (int i = 0; i < details.Count; i++)
+            if (pixels <= details[i].UpToPixels) return details[i].Mesh;
+        return this;
+    }
+
     /// <summary>Tells the renderer the mesh changed (after editing one of its arrays in place).</summary>
     public void MarkModified() => Version++;
 
     public override string ToString() => $"{Name} ({_vertices.Length} vertices)";
 }
+
+/// <summary>A coarser build of a mesh, drawn while the mesh's longest side spans at most <paramref name="UpToPixels"/> on screen.</summary>
+public readonly record struct MeshDetail(float UpToPixels, Mesh Mesh);

@@ -15,11 +15,55 @@ public static class MeshFactory
     public static readonly Vector3 GiftBoxKnotPoint = new(0f, 0.56f, 0f);
 
     /// <summary>
+    /// How far, in pixels, a small balloon's outline may fall inside the true curve between two corners of its
+    /// coarser build: under half a pixel, which four samples a pixel do not show.
+    /// </summary>
+    public const float BalloonOutlineTolerancePixels = 0.3f;
+
+    /// <summary>The balloon's coarser builds, coarsest first: segments around, rings from the neck to the top.</summary>
+    public static readonly (int Segments, int Rings)[] BalloonDetailSteps = { (12, 10), (16, 12), (20, 16), (24, 20), (32, 26) };
+
+    /// <summary>The finest build, drawn when the balloon is larger on screen than every coarser one is good for.</summary>
+    public const int BalloonSegments = 40, BalloonRings = 36;
+
+    /// <summary>
+    /// A latex balloon (see <see cref="Balloon(int, int)"/>) with its coarser builds as <see cref="Mesh.Details"/>:
+    /// each is drawn while its outline stays within <see cref="BalloonOutlineTolerancePixels"/> of the true curve, so
+    /// a balloon a few dozen pixels tall sends a few hundred triangles instead of some 3400.
+    /// </summary>
+    public static Mesh Balloon()
+    {
+        var mesh = Balloon(BalloonSegments, BalloonRings);
+        var details = new MeshDetail[BalloonDetailSteps.Length];
+        for (int i = 0; i < details.Length; i++)
+        {
+            var (segments, rings) = BalloonDetailSteps[i];
+            details[i] = new MeshDetail(BalloonUpToPixels(segments, mesh.Bounds), Balloon(segments, rings));
+        }
+        mesh.Details = details;
+        return mesh;
+    }
+
+    /// <summary>
+    /// The largest size on screen (pixels along the balloon's longest side) at which a build of
+    /// <paramref name="segments"/> keeps its outline within <see cref="BalloonOutlineTolerancePixels"/>: a chord of
+    /// a circle of radius r between corners 2π/n apart falls r(1 − cos(π/n)) inside it.
+    /// </summary>
+    public static float BalloonUpToPixels(int segments, Bounds bounds)
+    {
+        const float bodyRadius = 0.5f;
+        float radiusPixels = BalloonOutlineTolerancePixels / (1f - MathF.Cos(MathF.PI / segments));
+        float longest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+        return radiusPixels * longest / bodyRadius;
+    }
+
+    /// <summary>
     /// A latex balloon about 1 wide and 1.4 tall: a slightly egg-shaped body, fuller at the top, narrowing into
     /// a neck with a small knot at the bottom. Texture coordinates project the front onto [0, 1]² so an emblem
-    /// texture sits on the middle of the body.
+    /// texture sits on the middle of the body. Built with <paramref name="segments"/> around and
+    /// <paramref name="rings"/> from the neck to the top, without coarser builds.
     /// </summary>
-    public static Mesh Balloon(int segments = 40, int rings = 36)
+    public static Mesh Balloon(int segments, int rings)
     {
         segments = Math.Max(8, segments);
         rings = Math.Max(8, rings);
@@ -56,7 +100,8 @@ public static class MeshFactory
         // The knot: a small squashed bead with a lip, tied below the neck.
         float knotY = neckTop - 0.05f - 0.035f;
         var knot = new List<ProfilePoint>();
-        const int knotRings = 10;
+        // The knot is a tenth of the balloon across: a coarse build gives it fewer rings as well.
+        int knotRings = rings >= BalloonRings ? 10 : Math.Clamp(rings / 3, 6, 10);
         for (int i = 0; i <= knotRings; i++)
         {
             float phi = -MathF.PI / 2f + i * MathF.PI / knotRings;
@@ -65,7 +110,7 @@ public static class MeshFactory
             var n = Vector2.Normalize(new Vector2(MathF.Cos(phi) / 0.062f, MathF.Sin(phi) / 0.04f));
             knot.Add(new ProfilePoint(i == 0 || i == knotRings ? 0f : r, y, n.X, n.Y, 0f));
         }
-        b.Revolve(knot, Math.Max(8, segments / 2), Matrix4x4.Identity, 0, (_, _, u) => new Vector2(u, 0f));
+        b.Revolve(knot, Math.Max(6, segments / 2), Matrix4x4.Identity, 0, (_, _, u) => new Vector2(u, 0f));
         return b.Build("Balloon");
     }
 

@@ -8,6 +8,13 @@ public sealed class GameTime
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>
+    /// The frame's step as the host measured it, before <see cref="MaximumDeltaTime"/> cut a stalled frame short (at
+    /// most <see cref="MaximumRealDeltaTime"/>); a host on fixed steps gives the step itself. Not scaled.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+    /// <summary>The longest real step a frame counts, so a machine woken from sleep does not jump by hours.</summary>
+    public const float MaximumRealDeltaTime = 2f;
     /// <summary>Scaled seconds since start.</summary>
     public float Time => (float)_time;
     public float UnscaledTime => (float)_unscaled;
@@ -24,6 +31,7 @@ public sealed class GameTime
     {
         var dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = dt;
+        RealDeltaTime = Math.Clamp(realDelta, 0f, MaximumRealDeltaTime);
         DeltaTime = dt * Math.Max(0f, TimeScale);
         _unscaled += dt;
         _time += DeltaTime;

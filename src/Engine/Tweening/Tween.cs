@@ -50,6 +50,11 @@ public abstract class Tween
     public object? Target => _target;
     /// <summary>True when the tween runs on unscaled time (it keeps going while the time scale is 0).</summary>
     public bool IsUnscaled { get; private set; }
+    /// <summary>
+    /// True when the tween runs on the real clock: unscaled, and a stalled frame counts in full instead of being cut
+    /// to <see cref="GameTime.MaximumDeltaTime"/> (see <see cref="GameTime.RealDeltaTime"/>).
+    /// </summary>
+    public bool IsOnRealClock { get; private set; }
     /// <summary>True when the end value is an offset from the start value.</summary>
     public bool IsRelative { get; private set; }
     /// <summary>When true (the default) the tween is killed once it completes; otherwise it stays, paused at the end.</summary>
@@ -103,6 +108,7 @@ public abstract class Tween
     }
 
     internal void SetUpdateCore(bool unscaled) => IsUnscaled = unscaled;
+    internal void SetRealClockCore(bool real) => IsOnRealClock = real;
     internal void SetRelativeCore(bool relative) => IsRelative = relative;
     internal void SetAutoKillCore(bool autoKill) => AutoKill = autoKill;
     internal void OnStartCore(Action? a) => _onStart = a;

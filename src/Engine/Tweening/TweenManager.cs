@@ -53,7 +53,10 @@ public sealed class TweenManager
     private static bool IsTopLevel(Tween t) => t.IsActive && t.Parent == null;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void Update(float deltaTime, float unscaledDeltaTime)
+    internal void Update(float deltaTime, float unscaledDeltaTime) => Update(deltaTime, unscaledDeltaTime, unscaledDeltaTime);
+
+    /// <param name="realDeltaTime">The step of tweens on the real clock (see <see cref="Tween.IsOnRealClock"/>).</param>
+    internal void Update(float deltaTime, float unscaledDeltaTime, float realDeltaTime)
     {
         _updating = true;
         try
@@ -64,7 +67,7 @@ public sealed class TweenManager
             {
                 var t = _tweens[i];
                 if (!t.IsPlaying || t.Parent != null || t.Rejoining) continue;
-                try { t.Advance(t.IsUnscaled ? unscaledDeltaTime : deltaTime); }
+                try { t.Advance(t.IsOnRealClock ? realDeltaTime : t.IsUnscaled ? unscaledDeltaTime : deltaTime); }
                 catch (Exception e)
                 {
                     Log.Error(e, "A tween failed and was stopped");

@@ -27,6 +27,12 @@ public static class TweenSettings
     /// <summary>With true the tween runs on unscaled time, so it keeps playing while the time scale is 0.</summary>
     public static T SetUpdate<T>(this T tween, bool unscaled) where T : Tween { tween.SetUpdateCore(unscaled); return tween; }
 
+    /// <summary>
+    /// With true the tween runs on the real clock: unscaled, and a frame that stalled (loading, a first draw) counts in
+    /// full, so a progress bar meant to last so many seconds does not last longer because some frames were slow.
+    /// </summary>
+    public static T SetRealClock<T>(this T tween, bool real = true) where T : Tween { tween.SetRealClockCore(real); return tween; }
+
     /// <summary>Treats the end value as an offset from the start value.</summary>
     public static T SetRelative<T>(this T tween, bool relative = true) where T : Tween { tween.SetRelativeCore(relative); return tween; }
 

@@ -107,4 +107,103 @@ public class MeshFactoryTests
         Assert.Equal(2, m.SubMeshCount);
         Assert.True(m.Version > v);
     }
+
+    /// <summary>Size on screen (pixels along the balloon's longest side) against the triangles of the build drawn there.</summary>
+    public static TheoryData<float, int> BalloonSizes => new()
+    {
+        { 8f, 312 },
+        { 24f, 312 },
+        { 28f, 480 },
+        { 40f, 480 },
+        { 60f, 760 },
+        { 80f, 1104 },
+        { 150f, 1920 },
+        { 200f, 3280 },
+        { 900f, 3280 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BalloonSizes))]
+    public void A_balloon_sends_the_triangles_its_size_on_screen_needs(float pixels, int triangles)
+    {
+        var balloon = MeshFactory.Balloon();
+        var drawn = balloon.ForPixels(pixels);
+        Assert.Equal(triangles, drawn.Triangles.Length / 3);
+        // Every build is the same balloon: the same bounds (within a hair), submeshes and texture mapping.
+        Assert.Equal(balloon.SubMeshCount, drawn.SubMeshCount);
+        Assert.True(Vector3.Distance(balloon.Bounds.Size, drawn.Bounds.Size) < 0.01f, $"{drawn.Bounds} against {balloon.Bounds}");
+        for (int i = 0; i < drawn.VertexCount; i++)
+        {
+            var v = drawn.Vertices[i];
+            if (v.Y > -0.7f) Assert.True(Vector2.Distance(drawn.Uv[i], new Vector2(0.5f - v.X / 0.9f, 0.5f + (v.Y - 0.02f) / 0.9f)) < 1e-4f, $"{v} maps to {drawn.Uv[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_balloon_s_builds_are_good_for_ever_larger_sizes_and_keep_their_outline_within_a_third_of_a_pixel()
+    {
+        var balloon = MeshFactory.Balloon();
+        Assert.NotEmpty(balloon.Details);
+        float last = 0f;
+        int lastTriangles = 0;
+        foreach (var d in balloon.Details)
+        {
+            Assert.True(d.UpToPixels > last, $"a build for up to {d.UpToPixels} px after one for {last}");
+            Assert.True(d.Mesh.Triangles.Length / 3 > lastTriangles);
+            last = d.UpToPixels;
+            lastTriangles = d.Mesh.Triangles.Length / 3;
+            // At the largest size it is drawn at, its widest ring falls at most the tolerance inside the finest build's.
+            float pixelsPerUnit = d.UpToPixels / MathF.Max(balloon.Bounds.Size.X, balloon.Bounds.Size.Y);
+            float gap = (WidestChordMiddle(balloon) - WidestChordMiddle(d.Mesh)) * pixelsPerUnit;
+            Assert.True(gap <= MeshFactory.BalloonOutlineTolerancePixels * 1.1f, $"the build for {d.UpToPixels} px falls {gap} px inside");
+        }
+        Assert.Empty(balloon.Details[0].Mesh.Details);
+    }
+
+    /// <summary>How far from the axis the middle of a chord between two neighbouring corners of the widest ring lies.</summary>
+    private static float WidestChordMiddle(Mesh m)
+    {
+        var widest = m.Vertices.OrderByDescending(v => new Vector2(v.X, v.Z).Length()).First();
+        var ring = m.Vertices.Where(v => MathF.Abs(v.Y - widest.Y) < 1e-5f).Select(v => new Vector2(v.X, v.Z)).ToList();
+        float step = ring.Where(v => Vector2.Distance(v, ring[0]) > 1e-4f).Min(v => Vector2.Distance(v, ring[0]));
+        float r = ring[0].Length();
+        return MathF.Sqrt(r * r - step * step / 4f);
+    }
+
+    /// <summary>
+    /// Smooth shading: wherever vertices of a build meet they carry one normal (no crease the light would show), and
+    /// on the body each normal leans with the faces around it.
+    /// </summary>
+    [Fact]
+    public void Every_build_of_a_balloon_has_smooth_normals()
+    {
+        var balloon = MeshFactory.Balloon();
+        foreach (var mesh in balloon.Details.Select(d => d.Mesh).Append(balloon))
+        {
+            string name = $"the build of {mesh.Triangles.Length / 3} triangles";
+            var faces = new Vector3[mesh.VertexCount];
+            var t = mesh.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var f = Vector3.Cross(mesh.Vertices[t[i + 1]] - mesh.Vertices[t[i]], mesh.Vertices[t[i + 2]] - mesh.Vertices[t[i]]);
+                faces[t[i]] += f;
+                faces[t[i + 1]] += f;
+                faces[t[i + 2]] += f;
+            }
+            var byPlace = new Dictionary<(int, int, int), Vector3>();
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                var n = mesh.Normals[i];
+                Assert.InRange(n.Length(), 0.99f, 1.01f);
+                var v = mesh.Vertices[i];
+                var place = ((int)MathF.Round(v.X * 1e4f), (int)MathF.Round(v.Y * 1e4f), (int)MathF.Round(v.Z * 1e4f));
+                if (byPlace.TryGetValue(place, out var other))
+                    Assert.True(Vector3.Dot(other, n) > 0.999f, $"{name}: two normals meet at {v}: {other} and {n}");
+                else byPlace[place] = n;
+                // On the body (above where the neck turns into it), each normal leans with the faces around it.
+                if (v.Y > -0.69f && faces[i].LengthSquared() > 1e-12f)
+                    Assert.True(Vector3.Dot(Vector3.Normalize(faces[i]), n) > MathF.Cos(30f * MathF.PI / 180f), $"{name}: the normal {n} at {v} leans away from its faces {Vector3.Normalize(faces[i])}");
+            }
+        }
+    }
 }

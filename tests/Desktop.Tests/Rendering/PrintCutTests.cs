@@ -108,4 +108,43 @@ public class PrintCutTests
     {
         for (int t = 0; t + 2 < tris.Length; t += 3) yield return $"{tris[t]} {tris[t + 1]} {tris[t + 2]}";
     }
+
+    /// <summary>Corners' Z of one triangle, then whether it lies across the line where the print turns over.</summary>
+    public static TheoryData<float, float, float, bool> Turns => new()
+    {
+        { -0.3f, -0.2f, -0.1f, false },
+        { 0.1f, 0.2f, 0.3f, false },
+        { -0.1f, 0f, -0.2f, false },
+        { -0.1f, 0.05f, -0.2f, true },
+        { 0f, 0.2f, 0.1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_printed_part_is_across_the_turn_when_one_of_its_triangles_has_corners_either_side(float z0, float z1, float z2, bool across)
+    {
+        var mesh = new Mesh("Triangles")
+        {
+            Vertices = new[] { new Vector3(0f, 0f, -0.5f), new Vector3(1f, 0f, -0.5f), new Vector3(0f, 1f, -0.5f), new Vector3(0f, 0f, z0), new Vector3(1f, 0f, z1), new Vector3(0f, 1f, z2) },
+        };
+        // A triangle wholly in front first, so the answer is about the second.
+        mesh.Triangles = new[] { 0, 1, 2, 3, 4, 5 };
+        Assert.Equal(across, PrintCut.CrossesTurn(mesh, mesh.Triangles));
+        Assert.False(PrintCut.CrossesTurn(mesh, new[] { 0, 1, 2 }));
+    }
+
+    /// <summary>The game's balloon with a print reaching its border: the part cut for it lies across the turn; a print in the middle does not.</summary>
+    [Fact]
+    public void A_balloon_s_print_reaches_the_turn_only_when_its_ink_reaches_the_image_s_side()
+    {
+        var balloon = MeshFactory.Balloon();
+        foreach (var mesh in balloon.Details.Select(d => d.Mesh).Append(balloon))
+        {
+            var middle = PrintCut.Cut(mesh, 0, new InkRect(0.2f, 0.2f, 0.8f, 0.8f)).Printed;
+            Assert.NotEmpty(middle);
+            Assert.False(PrintCut.CrossesTurn(mesh, middle));
+            var wide = PrintCut.Cut(mesh, 0, new InkRect(float.NegativeInfinity, 0.2f, 0.8f, 0.8f)).Printed;
+            Assert.True(PrintCut.CrossesTurn(mesh, wide));
+        }
+    }
 }

@@ -18,8 +18,9 @@ public class StartUpTests
     public void LoadingRunsToFortyFiveLoadsTheDataThenRunsToAHundredAndGoes()
     {
         using var g = new GameHarness();
-        int? atLoad = null;
-        GameController.ExtraLoadSteps.Add(("probe", () => atLoad = Percent(g)));
+        int? atLoad = null, loadFrame = null;
+        int frameNumber = 0;
+        GameController.ExtraLoadSteps.Add(("probe", () => { atLoad = Percent(g); loadFrame = frameNumber; }));
         try
         {
             g.Boot();
@@ -27,13 +28,19 @@ public class StartUpTests
             Assert.Equal(0, Percent(g));
             for (int frame = 0; frame < 29; frame++)
             {
+                frameNumber = frame + 1;
                 g.Host.Step();
                 seen.Add(Percent(g)!.Value);
             }
             Assert.All(seen, p => Assert.InRange(p, 0, 45));
-            Assert.Null(atLoad);
+            // The data loads a step a frame from the panel's second frame on, the last step well before the half-way
+            // mark, and the bar moves on while it loads.
+            int steps = GameController.CoreLoadSteps.Count + GameController.ExtraLoadSteps.Count;
+            Assert.Equal(steps + 1, loadFrame);
+            Assert.InRange(atLoad!.Value, 1, 44);
+            Assert.False(GameController.bDataLoaded);
             g.Host.Step();
-            Assert.Equal(45, atLoad); // the data loads while the text still shows 45
+            Assert.True(GameController.bDataLoaded); // at the half-way mark
             var fill = g.Ui("LoadingUIPanel/ImgLoading/Img")!.GetComponent<Image>()!;
             var second = new List<int>();
             while (g.Host.Elapsed < 1.45f)
@@ -57,6 +64,32 @@ public class StartUpTests
             Assert.False(LoadingUIPanel.HasInstance);
         }
         finally { GameController.ExtraLoadSteps.RemoveAll(s => s.Name == "probe"); }
+    }
+
+    /// <summary>
+    /// A frame that stalls while loading (the first draw, a slow disk) counts in full on the panel's clock: the panel
+    /// ends 1.5 s after it was shown, not 1.5 s of capped frames later.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.4f)]
+    public void AStalledFrameWhileLoadingCountsInFullSoThePanelLastsItsOneAndAHalfSeconds(float stall)
+    {
+        using var g = new GameHarness();
+        bool finished = false;
+        GameController.LoadingFinished += () => finished = true;
+        g.Boot();
+        g.Host.Step();
+        float shown = 1f / 60f;
+        g.Host.Loop.RunFrame(stall, shown + stall);
+        shown += stall;
+        while (!finished && shown < 3f)
+        {
+            g.Host.Step();
+            shown += 1f / 60f;
+        }
+        Assert.True(finished);
+        Assert.InRange(shown, 1.49f, 1.5f + 3f / 60f);
     }
 
     [Fact]

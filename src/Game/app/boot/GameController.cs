@@ -32,7 +32,28 @@ public sealed class GameController : Behaviour
         // The canvas always scales by width on this engine, which is what the match rule works out to.
         if (Node.GetComponent<UIManager>() == null) Node.AddComponent<UIManager>();
         LoadingUIPanel.Instance.ShowLoadingUIPanel();
+        _nextStep = 0;
+        _framesShown = 0;
     }
+
+    /// <summary>The next data load step to run (an index into the core steps, then the extra ones).</summary>
+    private int _nextStep;
+    private int _framesShown;
+
+    /// <summary>
+    /// The data load is spread over the loading panel's first half: one step a frame, from the frame after the panel
+    /// was first drawn, so no single frame holds the whole load and the panel keeps moving. Whatever is left when the
+    /// panel reaches its half-way mark runs there at once (<see cref="LoadedHalfway"/>).
+    /// </summary>
+    protected override void Update()
+    {
+        if (Instance != this || bDataLoaded || StartUpFailed || _nextStep >= StepCount) return;
+        // The panel's first frame is drawn before any step runs.
+        if (++_framesShown < 2) return;
+        RunStep(_nextStep++);
+    }
+
+    private static int StepCount => CoreLoadSteps.Count + ExtraLoadSteps.Count;
 
     protected override void OnDestroy()
     {
@@ -80,23 +101,26 @@ public sealed class GameController : Behaviour
     }
 
     /// <summary>
-    /// Every step of the data load, in order. Configuration the game cannot read stops start-up: one error line names
+    /// Every step of the data load not run yet (see <see cref="Update"/>), in order. Configuration the game cannot read stops start-up: one error line names
     /// the file and the place, nothing after it runs (so no progress is granted or saved) and the run ends with a
     /// failure code. Later steps that fail are logged and the rest still run.
     /// </summary>
     public void LoadGameData()
     {
+        while (!StartUpFailed && _nextStep < StepCount) RunStep(_nextStep++);
+    }
+
+    /// <summary>Runs one step of the data load (by its place in the order); see <see cref="LoadGameData"/>.</summary>
+    private static void RunStep(int index)
+    {
         if (StartUpFailed) return;
-        foreach (var (name, load) in DataLoadSteps())
+        var (name, load) = index < CoreLoadSteps.Count ? CoreLoadSteps[index] : ExtraLoadSteps[index - CoreLoadSteps.Count];
+        try { load(); }
+        catch (Exception e) when (name is ConfigStep or ShippedSettings.Step or PrefabLoadManager.RequiredAssetsStep)
         {
-            try { load(); }
-            catch (Exception e) when (name is ConfigStep or ShippedSettings.Step or PrefabLoadManager.RequiredAssetsStep)
-            {
-                StopStartUp(e.Message);
-                return;
-            }
-            catch (Exception e) { GameDebugger.LogOut($"{name} failed: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR); }
+            StopStartUp(e.Message);
         }
+        catch (Exception e) { GameDebugger.LogOut($"{name} failed: {e.Message}", ENUM_GAME_DEBUGGER_MODEL.EM_DEBUGGER_ERROR); }
     }
 
     private const string ConfigStep = "ModelManager.LoadConfigs";
@@ -120,12 +144,6 @@ public sealed class GameController : Behaviour
 
     /// <summary>True once the data load has run through: the tables, the player's progress, the shared assets and the audio are in.</summary>
     public static bool bDataLoaded { get; private set; }
-
-    private static IEnumerable<(string, Action)> DataLoadSteps()
-    {
-        foreach (var step in CoreLoadSteps) yield return step;
-        foreach (var step in ExtraLoadSteps) yield return step;
-    }
 
     /// <summary>The load steps the shell knows itself: tables, progress, shared assets, audio, the outside services and the enter-stage report.</summary>
     public static readonly List<(string Name, Action Load)> CoreLoadSteps = new()

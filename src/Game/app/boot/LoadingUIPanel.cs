@@ -2,7 +2,11 @@ using Quendar.Engine;
 
 namespace Quendar.Game;
 
-/// <summary>The start-up screen: a bar and a percentage that run to 45, wait for the data, then run to 100.</summary>
+/// <summary>
+/// The start-up screen: a bar and a percentage that run to 45, wait for the data, then run to 100. Both runs go by the
+/// real clock: the frames that stall while the data loads (and the panel's own first draw) count in full, so the panel
+/// lasts its 1.5 s and not longer.
+/// </summary>
 public sealed class LoadingUIPanel : ItemBase
 {
     private static LoadingUIPanel? _instance;
@@ -42,6 +46,7 @@ public sealed class LoadingUIPanel : ItemBase
         int progress = 0;
         ShowProgress(0);
         Tween.To(() => progress, v => { progress = v; ShowProgress(v); }, 45, 0.5f)
+            .SetRealClock()
             .OnComplete(() => GameController.Instance?.LoadedHalfway());
     }
 
@@ -50,6 +55,7 @@ public sealed class LoadingUIPanel : ItemBase
         float progress = 46f;
         ShowProgress(46);
         Tween.To(() => progress, v => { progress = v; ShowProgress((int)v); }, 100f, 1f)
+            .SetRealClock()
             .OnComplete(() =>
             {
                 // The level (or menu) is built under the panel first, so the panel fades out over it.
