@@ -249,7 +249,8 @@ public sealed class SettingsWriterTests
         Assert.Equal(ClosingGrace, waited);
         Assert.True(disk.Attempts > 2, $"closing made {disk.Attempts} attempts");
         Assert.Equal("2 changed settings (Quendar_GrantedPurchases, Quendar_Item)", writer.LostAtClose);
-        var lost = Assert.Single(capture.Entries, e => e.Level == LogLevel.Error);
+        // The capture hears every thread of the process, and the engine's tests run side by side: only this store's lines count.
+        var lost = Assert.Single(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("the test store", StringComparison.Ordinal));
         Assert.Equal("Closing without saving 2 changed settings (Quendar_GrantedPurchases, Quendar_Item) to the test store: " +
                      "No space left on device : '/data/settings.db'", lost.Message);
     }
