@@ -83,7 +83,7 @@ public sealed partial class FightController : Behaviour
         EnergyController.Instance.bAddEnergy(-1);
         AudioManager.Instance.Play("Game_Click");
         // 0 plays the next level; a passed level (from the level map) is played again.
-        StartGame(level is > 0 && level <= UserData.m_nPassedLevel + 1 ? level : UserData.m_nPassedLevel + 1);
+        StartGame(UserData.CanPlay(level) ? level : UserData.NextLevel());
         Menu?.CloseMainMenu();
         ShowGameBg(true);
     }
@@ -217,7 +217,7 @@ public sealed partial class FightController : Behaviour
     public void Restart() => StartGame(-1);
 
     /// <summary>From the win dialog: the level after the last one passed, free.</summary>
-    public void StartNextLevel() => StartGame(UserData.m_nPassedLevel + 1);
+    public void StartNextLevel() => StartGame(UserData.NextLevel());
 
     /// <summary>From the lose dialog after the time ran out: more time, and play goes on.</summary>
     public void ContinueWithAddTime(int seconds)
