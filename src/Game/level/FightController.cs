@@ -371,8 +371,11 @@ public sealed partial class FightController : Behaviour
         bool article = m_nWinArticleLevel == m_nLevelID || PropsManager.Instance.UnlockArticle(m_nLevelID);
         m_nWinArticleLevel = 0;
         if (article) page.ShowArticleUnlock(m_nLevelID);
-        else page.ShowGameWin();
+        else page.ShowGameWin(WinResult());
     }
+
+    /// <summary>The win of this attempt as its dialog shows it: the level, its stars and the chest it gave (taken once).</summary>
+    public LevelResult WinResult() => new(m_nLevelID, m_nStarCount, TakeWinChest(m_nLevelID));
 
     /// <summary>The chest the win of <paramref name="level"/> gave (already granted), once; null when it gave none.</summary>
     public LevelChestModel? TakeWinChest(int level)

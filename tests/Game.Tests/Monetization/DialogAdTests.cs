@@ -37,7 +37,7 @@ public class DialogAdTests
         d.Fight.m_nStarCount = stars;
         d.Fight.RegiterTimer(false);
         var w = d.Load<GameWin>(GameWin.Path);
-        w.Show();
+        w.Show(d.Fight.WinResult());
         d.Settle();
         return w;
     }
