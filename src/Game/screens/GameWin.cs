@@ -185,7 +185,7 @@ public sealed class GameWin : DialogBase
     {
         if (!Interactable) return;
         var win = m_Win;
-        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(win), null);
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() => OnAdReward(win), null);
     }
 
     /// <summary>
