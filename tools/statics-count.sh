@@ -14,6 +14,7 @@ count() {
         next unless /\bstatic\b/;
         next if /\b(const|readonly|class|struct|record|interface|enum|using|extern|operator|implicit|explicit)\b/;
         my ($head) = split /=(?!>)/, $_, 2;
+        1 while $head =~ s/<[^<>]*>//;   # a generic type argument may hold a tuple: Func<(string, string)>
         next if $head =~ /\(/ && $head !~ /\bevent\b/;
         next if $head =~ /=>/;
         if ($head =~ /\{\s*(get|init)\b/) { next unless /\bset\b/; }
