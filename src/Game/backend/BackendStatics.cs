@@ -14,7 +14,6 @@ public static class BackendStatics
         AppsFlyerManager.Reset();
         OrvoDeviceCommonInfoFetcher.SetDeviceCommonInfo(null);
         ThridManager.ResetStatics();
-        ThridServices.Reset();
         Quendar.Platform.AppsFlyer.Reset();
         AnalyticsServices.ResetAll();
     }

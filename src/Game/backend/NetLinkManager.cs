@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quendar.Engine;
+using Quendar.Game;
 using vesqua.data;
 using vesqua.Network;
 
@@ -91,5 +92,5 @@ public sealed class NetLinkManager : Behaviour
         if (data.UserID.Length == 0) data.UserID = record.UserID;
     }
 
-    private static void LoadAdConfig() => ThridServices.LoadAdConfig?.Invoke(CommonDataManager.Instance.VideoConfig);
+    private static void LoadAdConfig() => GameServices.Current.LoadAdConfig(CommonDataManager.Instance.VideoConfig);
 }

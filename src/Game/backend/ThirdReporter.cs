@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quendar.Game;
 
 namespace vesqua;
 
@@ -8,15 +9,15 @@ public static class ThirdReporter
     public const string Table_EnterStage = "enter_stage";
     public const string Table_EnterCompetition = "enter_competition";
 
-    public static void reportEnterStage() => ThridServices.Analytics?.LogEventTotal(Table_EnterStage, "action", "1", 0);
+    public static void reportEnterStage() => GameServices.Current.Analytics.LogEventTotal(Table_EnterStage, "action", "1", 0);
 
-    public static void reportEnterCompetition() => ThridServices.Analytics?.LogEventTotal(Table_EnterCompetition, "action", "1", 0);
+    public static void reportEnterCompetition() => GameServices.Current.Analytics.LogEventTotal(Table_EnterCompetition, "action", "1", 0);
 
-    public static void reportEnterLevel(int level) => ThridServices.Analytics?.StartLevel(LevelName(level));
+    public static void reportEnterLevel(int level) => GameServices.Current.Analytics.StartLevel(LevelName(level));
 
-    public static void reportfFinishLevel(int level) => ThridServices.Analytics?.FinishLevel(LevelName(level));
+    public static void reportfFinishLevel(int level) => GameServices.Current.Analytics.FinishLevel(LevelName(level));
 
-    public static void reportFailedLevel(int level) => ThridServices.Analytics?.FailedLevel(LevelName(level));
+    public static void reportFailedLevel(int level) => GameServices.Current.Analytics.FailedLevel(LevelName(level));
 
     private static string LevelName(int level) => "level_" + level.ToString(CultureInfo.InvariantCulture);
 }

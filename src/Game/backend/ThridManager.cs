@@ -40,6 +40,7 @@ public sealed class ThridManager : Behaviour
     {
         // 1. The native side finds the manager by this name. (A phone would also be kept from dimming here.)
         Node.Name = ObjectName;
+        var services = GameServices.Current;
         AnalyticsServices.Install(EngineContext.Current);
         // 2. The device.
         commonInfo ??= new DeviceCommonInfoDesktop(EngineContext.Current.DataFolder);
@@ -47,26 +48,25 @@ public sealed class ThridManager : Behaviour
         // 3. The backend's addresses.
         ConfigureNetwork();
         // 4. Install attribution.
-        var (devKey, appId) = ThridServices.AttributionKeys?.Invoke() ?? ("", "");
+        var (devKey, appId) = services.AttributionKeys();
         attributionPlugin = new AppsFlyerPlugin();
         attributionPlugin.Init(devKey, appId, OnConversionData);
         // 5. Ads.
-        ThridServices.StartAds?.Invoke();
+        services.StartAds();
         // 6. The device's asynchronous facts.
         FetchDeviceInfo();
         // 7.
         EngineContext.Current.Time.TargetFrameRate = 60;
         // 8, 9. Analytics and the social SDK.
-        ThridServices.Analytics?.Init("group_1");
-        ThridServices.InitSocial?.Invoke();
+        services.Analytics.Init("group_1");
+        services.InitSocial();
         // 10. The check-in runs when this component starts.
         Node.AddComponent<NetLinkManager>();
         // 11, 12.
-        ThridServices.InitNotifications?.Invoke();
-        ThridServices.Analytics?.LogEventTotal("game_open", "action", "1", 0);
+        services.InitNotifications();
+        services.Analytics.LogEventTotal("game_open", "action", "1", 0);
         // 13. The remote configuration's shipped texts.
-        if (ThridServices.LoadRemoteData is { } load)
-            load(Resources.Load<TextAsset>("Json/Remove").Text, Resources.Load<TextAsset>("Json/PurchaseItems").Text);
+        services.LoadRemoteData(Resources.Load<TextAsset>("Json/Remove").Text, Resources.Load<TextAsset>("Json/PurchaseItems").Text);
     }
 
     /// <summary>Start-up calls this once loading reaches the services; creating the manager is what starts them.</summary>
@@ -128,7 +128,7 @@ public sealed class ThridManager : Behaviour
     {
         if (!deviceInfoReady || !checkInDone || !attributionReady || eventTrackStarted) return;
         eventTrackStarted = true;
-        ThridServices.StartEventTrack?.Invoke();
+        GameServices.Current.StartEventTrack();
     }
 
     public string getGameData() => CommonDataManager.Instance.LastPlayInfo;
@@ -138,7 +138,7 @@ public sealed class ThridManager : Behaviour
     public string GameUserId() => ServerGameData.Instance.user.UserID;
 
     // Messages of the native ad bridge, addressed to this object by name.
-    public void onAppLovinEventReceived(string msg) => ThridServices.AdBridgeEvent?.Invoke(msg);
+    public void onAppLovinEventReceived(string msg) => GameServices.Current.AdBridgeEvent(msg);
     public void onAdload(string msg) { }
     public void onAdDisplay(string msg) { }
     public void onAdReward(string msg) { }

@@ -126,6 +126,12 @@ public static class UserData
     /// </summary>
     public const int MaxPassedLevel = 1_000_000;
 
+    /// <summary>The level the player plays next: the one after the highest passed.</summary>
+    public static int NextLevel() => m_nPassedLevel + 1;
+
+    /// <summary>True for a level the player may play: one passed already (played again) or the next one.</summary>
+    public static bool CanPlay(int level) => level > 0 && level <= NextLevel();
+
     /// <summary>Stores <paramref name="level"/> as passed; the caller decides whether it is higher than before.</summary>
     /// <remarks>
     /// Past the shipped table the progress keeps counting up one level at a time, as the player wins the next level.
@@ -135,7 +141,7 @@ public static class UserData
     public static void SavePassedLevel(int level)
     {
         int last = LastLevel() ?? int.MaxValue;
-        bool next = level == m_nPassedLevel + 1;
+        bool next = level == NextLevel();
         level = level > last && !next ? last : Math.Clamp(level, 0, Math.Max(last, MaxPassedLevel));
         m_nPassedLevel = level;
         nPassedLevel = level;

@@ -17,7 +17,7 @@ public sealed partial class FightController
     {
         if (m_SBC == null)
         {
-            m_SBC = new SelectedBloonController();
+            m_SBC = new SelectedBloonController(this);
             m_SBC.Init();
         }
         m_SBC.AddBloonSelectedBloonToMap(t, bc);

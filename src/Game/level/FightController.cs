@@ -83,7 +83,7 @@ public sealed partial class FightController : Behaviour
         EnergyController.Instance.bAddEnergy(-1);
         AudioManager.Instance.Play("Game_Click");
         // 0 plays the next level; a passed level (from the level map) is played again.
-        StartGame(level is > 0 && level <= UserData.m_nPassedLevel + 1 ? level : UserData.m_nPassedLevel + 1);
+        StartGame(UserData.CanPlay(level) ? level : UserData.NextLevel());
         Menu?.CloseMainMenu();
         ShowGameBg(true);
     }
@@ -217,7 +217,7 @@ public sealed partial class FightController : Behaviour
     public void Restart() => StartGame(-1);
 
     /// <summary>From the win dialog: the level after the last one passed, free.</summary>
-    public void StartNextLevel() => StartGame(UserData.m_nPassedLevel + 1);
+    public void StartNextLevel() => StartGame(UserData.NextLevel());
 
     /// <summary>From the lose dialog after the time ran out: more time, and play goes on.</summary>
     public void ContinueWithAddTime(int seconds)
@@ -371,8 +371,11 @@ public sealed partial class FightController : Behaviour
         bool article = m_nWinArticleLevel == m_nLevelID || PropsManager.Instance.UnlockArticle(m_nLevelID);
         m_nWinArticleLevel = 0;
         if (article) page.ShowArticleUnlock(m_nLevelID);
-        else page.ShowGameWin();
+        else page.ShowGameWin(WinResult());
     }
+
+    /// <summary>The win of this attempt as its dialog shows it: the level, its stars and the chest it gave (taken once).</summary>
+    public LevelResult WinResult() => new(m_nLevelID, m_nStarCount, TakeWinChest(m_nLevelID));
 
     /// <summary>The chest the win of <paramref name="level"/> gave (already granted), once; null when it gave none.</summary>
     public LevelChestModel? TakeWinChest(int level)

@@ -9,11 +9,12 @@ namespace Quendar.Game;
 /// Apart from the moment between a clear and the closing up after it, the taken slots are an unbroken run from
 /// the first.
 /// </summary>
-public sealed class SelectedBloonController
+public sealed class SelectedBloonController(FightController owner)
 {
     public readonly List<BloonFlyedDes> m_listBloonFlyedPos = new();
 
-    private static FightController Fight => FightController.Instance;
+    /// <summary>The attempt this tray belongs to: its balloons, its effects and its result.</summary>
+    private FightController Fight { get; } = owner;
 
     /// <summary>Empties the slot list.</summary>
     public void Init() => m_listBloonFlyedPos.Clear();
@@ -253,7 +254,7 @@ public sealed class SelectedBloonController
     /// <summary>0 without a wave; 1 when one tap on a floating balloon would complete a triple; 2 otherwise.</summary>
     public int OneSpotLeftWithEaraseOk()
     {
-        var list = FightController.Existing?.m_listBloonControler;
+        var list = Fight.m_listBloonControler;
         if (list == null) return 0;
         foreach (var bc in list)
         {

@@ -5,21 +5,15 @@ using vesqua.Mediation;
 
 namespace Quendar.Game;
 
-/// <summary>The ads' part of a game's start: what starts them, the rewarded video the dialogs use, and the reset of their statics.</summary>
+/// <summary>The ads' part of a game's start (their script command and state, the waiting panel) and the reset of their statics.</summary>
 public static class AdStatics
 {
-    /// <summary>
-    /// Gives the outside services' start-up the ads' start, the backend's ad configuration and the native ad layer's
-    /// messages, and makes the waiting panel the dialogs' rewarded video.
-    /// </summary>
+    /// <summary>The ads' script command and state, and the waiting panel the dialogs' rewarded video is by default.</summary>
     public static void Boot(EngineContext ctx)
     {
         RegisterScripts(ctx);
-        // An entry already set before boot (a test's recorder) is kept.
-        ThridServices.StartAds ??= AdMediationManager.StartAds;
-        ThridServices.LoadAdConfig ??= config => AdMediationManager.Instance.LoadConfig(config);
-        ThridServices.AdBridgeEvent ??= message => AdMediationManager.Instance.onAppLovinEventReceived(message);
-        RewardedAds.Current = LoadingAdUIPanel.Instance;
+        // The waiting panel, the game's rewarded video, is made now, under the interface the boot has just built.
+        _ = LoadingAdUIPanel.Instance;
     }
 
     /// <summary>Rewards earned through <c>rewardedad</c> since the game started.</summary>
@@ -36,7 +30,7 @@ public static class AdStatics
         ctx.Scripts.RegisterCommand(ScriptCommand, args =>
         {
             if (args.Length > 0) throw new ScriptException("usage: rewardedad");
-            RewardedAds.Current.ShowLoadingUIPanel(() =>
+            GameServices.Current.RewardedAds.ShowLoadingUIPanel(() =>
             {
                 ScriptRewards++;
                 GameDebugger.LogOut("Rewarded video: reward earned");

@@ -435,7 +435,7 @@ public sealed class BattleUIPanel : ItemBase
 
     public void ShowGameLose(int type) => Dialogs.ShowLose(type);
 
-    public void ShowGameWin() => Dialogs.ShowWin();
+    public void ShowGameWin(LevelResult result) => Dialogs.ShowWin(result);
 
     public void ShowArticleUnlock(int level) => Dialogs.ShowArticleUnlock(level);
 

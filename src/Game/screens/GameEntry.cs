@@ -38,7 +38,7 @@ public sealed class GameEntry : DialogBase
     }
 
     /// <summary>The level Start plays.</summary>
-    public int OfferedLevel => m_nLevel > 0 ? m_nLevel : UserData.m_nPassedLevel + 1;
+    public int OfferedLevel => m_nLevel > 0 ? m_nLevel : UserData.NextLevel();
 
     protected override void Awake()
     {

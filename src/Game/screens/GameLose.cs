@@ -77,7 +77,7 @@ public sealed class GameLose : DialogBase
     {
         if (!Interactable) return;
         var loss = m_Loss;
-        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(loss), null);
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() => OnAdReward(loss), null);
     }
 
     /// <summary>

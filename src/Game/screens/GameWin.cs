@@ -58,22 +58,22 @@ public sealed class GameWin : DialogBase
         DialogParts.Bind(Node, "Frame/BtnHome", OnHomeClick);
     }
 
-    public override void Show()
+    /// <summary>Shows the win of <paramref name="result"/>; does nothing while the dialog is already showing.</summary>
+    public void Show(LevelResult result)
     {
         if (m_IsRunning) return;
         base.Show();
-        SetUp();
+        SetUp(result);
     }
 
-    private void SetUp()
+    private void SetUp(LevelResult result)
     {
-        var fight = FightController.Instance;
-        int level = fight.m_nLevelID;
+        int level = result.Level;
         m_StarMult = 1;
-        m_Win = new WinStars(fight.m_nStarCount);
-        DialogParts.SetText(TxtStarCount, fight.m_nStarCount.ToString(CultureInfo.InvariantCulture));
+        m_Win = new WinStars(result.Stars);
+        DialogParts.SetText(TxtStarCount, result.Stars.ToString(CultureInfo.InvariantCulture));
         // Every star has landed by now: the level map keeps the best count.
-        LevelStars.Record(level, fight.m_nStarCount);
+        LevelStars.Record(level, result.Stars);
         // The ad button stays live without a ready video: the waiting panel gives one a few seconds to arrive.
 
         int article = ShowArticleProgress(level);
@@ -83,7 +83,7 @@ public sealed class GameWin : DialogBase
             ChestRoot.LocalPosition = new Vector3(p.X, article == -1 ? 0f : ChestBelowArticleY, p.Z);
         }
         // The win has given its chest already (saved with the passed level); this dialog shows it.
-        var chest = fight.TakeWinChest(level) ?? PropsManager.Instance.GrantLevelChest(level);
+        var chest = result.Chest ?? PropsManager.Instance.GrantLevelChest(level);
         ShowChestProgress(level, chest != null);
 
         if (chest != null)
@@ -185,7 +185,7 @@ public sealed class GameWin : DialogBase
     {
         if (!Interactable) return;
         var win = m_Win;
-        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(win), null);
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() => OnAdReward(win), null);
     }
 
     /// <summary>

@@ -10,8 +10,8 @@ public interface IBattleDialogs
     void ShowPause();
     /// <summary>Opens the lose dialog: type 1 after the time ran out, 2 after the tray filled.</summary>
     void ShowLose(int type);
-    /// <summary>Opens the win dialog once every star of the win has been counted.</summary>
-    void ShowWin();
+    /// <summary>Opens the win dialog for <paramref name="result"/> once every star of the win has been counted.</summary>
+    void ShowWin(LevelResult result);
     /// <summary>Opens the new-styles dialog for the level; its claim goes on to the win.</summary>
     void ShowArticleUnlock(int level);
     /// <summary>The level was won: the pause dialog closes at once if it shows.</summary>

@@ -2,7 +2,7 @@ namespace Quendar.Game;
 
 /// <summary>
 /// What the dialogs ask of rewarded video: whether one can be shown now, and showing one. The ad waiting panel
-/// answers through this; <see cref="RewardedAds.Current"/> holds the one in use.
+/// answers through this; <see cref="GameServices.RewardedAds"/> holds the one in use.
 /// </summary>
 public interface IRewardedAds
 {

@@ -25,10 +25,10 @@ public sealed class LevelDialogs : IBattleDialogs
         (m_LoseLayer as GameLose)?.Show(type);
     }
 
-    public void ShowWin()
+    public void ShowWin(LevelResult result)
     {
         m_WinLayer = Alive(m_WinLayer) ?? DialogParts.Load<GameWin>(GameWin.Path);
-        m_WinLayer?.Show();
+        (m_WinLayer as GameWin)?.Show(result);
     }
 
     public void ShowArticleUnlock(int level)
@@ -36,7 +36,7 @@ public sealed class LevelDialogs : IBattleDialogs
         m_ArticleLayer = Alive(m_ArticleLayer) ?? DialogParts.Load<ArticleUnlock>(ArticleUnlock.Path);
         // Without its dialog (the warning says why) the new styles still lead on to the win.
         if (m_ArticleLayer is ArticleUnlock article) article.Show(level);
-        else ShowWin();
+        else ShowWin(FightController.Instance.WinResult());
     }
 
     public void HidePauseForce() => Alive(m_PauseLayer)?.HideForce();

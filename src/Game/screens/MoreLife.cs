@@ -53,7 +53,7 @@ public sealed class MoreLife : DialogBase
         DialogParts.SetText(TxtPrice, CoinPrice.ToString(CultureInfo.InvariantCulture));
         var energy = EnergyController.Instance;
         ShowLife(energy.m_nEnergy, energy.m_nCDTime);
-        if (BtnAdTran?.GetComponent<Button>() is { } ad) ad.Interactable = RewardedAds.Current.IsCanShow();
+        if (BtnAdTran?.GetComponent<Button>() is { } ad) ad.Interactable = GameServices.Current.RewardedAds.IsCanShow();
         m_EnergyHandler = ShowLife;
     }
 
@@ -103,7 +103,7 @@ public sealed class MoreLife : DialogBase
     {
         if (!Interactable) return;
         bool rewarded = false;
-        RewardedAds.Current.ShowLoadingUIPanel(() =>
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() =>
         {
             // The life is the video's, whenever its reward comes (the dialog sliding, under another or gone): once.
             if (rewarded) return;

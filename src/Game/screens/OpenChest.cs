@@ -98,7 +98,7 @@ public sealed class OpenChest : DialogBase
     {
         if (!IsAlive || ClaimTran == null) return;
         ClaimTran.SetActive(true);
-        if (ClaimTran.Find("BtnClaimAd")?.GetComponent<Button>() is { } ad) ad.Interactable = RewardedAds.Current.IsCanShow();
+        if (ClaimTran.Find("BtnClaimAd")?.GetComponent<Button>() is { } ad) ad.Interactable = GameServices.Current.RewardedAds.IsCanShow();
     }
 
     public void OnClaimClick()
@@ -111,7 +111,7 @@ public sealed class OpenChest : DialogBase
     {
         if (!Interactable) return;
         var rewards = Rewards;
-        RewardedAds.Current.ShowLoadingUIPanel(() => OnAdReward(rewards), null);
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() => OnAdReward(rewards), null);
     }
 
     /// <summary>

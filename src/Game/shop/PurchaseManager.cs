@@ -28,10 +28,9 @@ public sealed class PurchaseManager : Behaviour, IStoreListener
     public static PurchaseManager Instance => SceneSingleton<PurchaseManager>.Instance;
     public static PurchaseManager? Existing => SceneSingleton<PurchaseManager>.Existing;
 
-    /// <summary>The load step: sets the outside services' hooks this part of the game provides and starts the store.</summary>
+    /// <summary>The load step: starts the store.</summary>
     public static void LoadStep()
     {
-        ShopServices.Install();
         Instance.InitializePurchasing();
     }
 

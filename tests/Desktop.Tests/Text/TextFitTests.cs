@@ -94,7 +94,7 @@ public class TextFitTests
         yield return new("pause", h => { GameSeams.Current.BattleDialogs.ShowPause(); Settle(h); });
         foreach (var kind in new[] { 3, 4, 5 })
             yield return new($"lose ({(ENUM_GAME_STATUS)kind})", h => { CloseDialogs(h); GameSeams.Current.BattleDialogs.ShowLose(kind); Settle(h); });
-        yield return new("win", h => { CloseDialogs(h); GameSeams.Current.BattleDialogs.ShowWin(); h.RunFor(2f); });
+        yield return new("win", h => { CloseDialogs(h); GameSeams.Current.BattleDialogs.ShowWin(FightController.Instance.WinResult()); h.RunFor(2f); });
         yield return new("new balloons", h => { CloseDialogs(h); GameSeams.Current.BattleDialogs.ShowArticleUnlock(ModelManager.ArticleUnlockList[0].Level_Id); h.RunFor(2f); });
         yield return new("chest", h =>
         {

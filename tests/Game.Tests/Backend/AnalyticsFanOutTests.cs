@@ -43,8 +43,7 @@ public class AnalyticsFanOutTests
         using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
         using var h = Started(server);
         using var calls = new SdkCalls();
-        ThridServices.UmengAppKey = () => "secret-umeng-key";
-        EventLogger.Instance.Init("group_1");
+        EventLogger.Instance.Init("group_1", new GameServices { UmengAppKey = () => "secret-umeng-key" });
         Assert.Equal(new[] { "UmengEventLogger", "FacebookLogger", "AppsFlyerLogger" }, EventLogger.Instance.EventLoggers.Select(l => l.GetType().Name));
 
         EventLogger.Instance.LogEventTotal("game_open", "a b.c:d", "x y.z:1", false);
@@ -83,7 +82,6 @@ public class AnalyticsFanOutTests
         using var calls = new SdkCalls();
         EventLogger.Instance.Init("group_1");
         calls.Lines.Clear();
-        ThridServices.Analytics = EventLogger.Instance;
         ThirdReporter.reportEnterLevel(12);
         ThirdReporter.reportfFinishLevel(12);
         ThirdReporter.reportFailedLevel(12);
@@ -209,8 +207,7 @@ public class AnalyticsFanOutTests
         using var server = new LoopbackServer(Reply.Json("""{"code":1}"""));
         using var h = new PipelineHost(server.BaseAddress);
         using var calls = new SdkCalls();
-        ThridServices.FaceBookAppId = () => "fb-123";
-        MyFaceBookManager.InitFBSDK();
+        MyFaceBookManager.InitFBSDK(() => "fb-123");
         Assert.Single(calls.Lines);
         h.Host.Step(2);
         MyFaceBookManager.InitFBSDK();
@@ -230,8 +227,7 @@ public class AnalyticsFanOutTests
         using var calls = new SdkCalls();
         using var log = Log.Capture();
         FB.FailNextInit = true;
-        ThridServices.FaceBookAppId = () => "fb-123";
-        MyFaceBookManager.InitFBSDK();
+        MyFaceBookManager.InitFBSDK(() => "fb-123");
         h.Host.Step(2);
         Assert.DoesNotContain(calls.Lines, l => l.Contains("activateApp", StringComparison.Ordinal));
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Facebook SDK", StringComparison.Ordinal));

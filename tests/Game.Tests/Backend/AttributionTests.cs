@@ -81,8 +81,7 @@ public class AttributionTests
     {
         using var server = new LoopbackServer(Backend);
         using var install = new Install();
-        using var game = new GameLaunch(install, server.BaseAddress);
-        ThridServices.AttributionKeys = () => ("DEVKEY-k3y", "com.quendar.balloons"); // the services start half-way through loading
+        using var game = new GameLaunch(install, server.BaseAddress, services: s => s with { AttributionKeys = () => ("DEVKEY-k3y", "com.quendar.balloons") });
         Assert.True(Pump.Until(game.Host, AttributionArrived));
         Assert.NotNull(game.Host.Scene.Find("AppsFlyerObject")?.GetComponent<AppsFlyerObjectScrip>());
         Assert.Contains(game.LogEntries, e => e.Message == "AppsFlyerPlugin init com.quendar.balloons");

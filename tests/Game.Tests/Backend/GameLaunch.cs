@@ -12,12 +12,13 @@ internal sealed class ServiceRecorder : IThridAnalytics
     public readonly List<string> AdConfigs = new();
     public int EventTrackStarts;
 
-    public void Install()
+    /// <summary>The game's own services with this recorder in place of the analytics, the ad configuration and the pipeline's start.</summary>
+    public GameServices AsServices() => new()
     {
-        ThridServices.Analytics = this;
-        ThridServices.LoadAdConfig = c => AdConfigs.Add(c);
-        ThridServices.StartEventTrack = () => EventTrackStarts++;
-    }
+        Analytics = this,
+        LoadAdConfig = c => AdConfigs.Add(c),
+        StartEventTrack = () => EventTrackStarts++,
+    };
 
     public void Init(string group) => Calls.Add("Init " + group);
     public void LogEventTotal(string eventName, string key, string value, int count) => Calls.Add($"LogEventTotal {eventName} {key} {value} {count}");
@@ -34,15 +35,16 @@ internal sealed class GameLaunch : IDisposable
 {
     private readonly LogCapture _log;
 
-    public GameLaunch(Install install, string baseAddress, int? level = 1)
+    /// <param name="services">Changes the recorded services before the boot (another service of the test's own).</param>
+    public GameLaunch(Install install, string baseAddress, int? level = 1, Func<GameServices, GameServices>? services = null)
     {
         GameStatics.ResetAll();
         ThridManager.NetworkConfigOverride = NetworkHost.Config(baseAddress);
-        Services.Install();
+        var handed = Services.AsServices();
         AppsFlyer.ConversionDelaySeconds = 1f;
         _log = Log.Capture();
         Host = new HeadlessHost(new EngineOptions { Settings = install.Store, DataFolder = install.Folder, ScreenWidth = 720, ScreenHeight = 1280 });
-        GameBoot.Start(Host.Context, level);
+        GameBoot.Start(Host.Context, level, seams: new GameSeams { Services = services?.Invoke(handed) ?? handed });
     }
 
     public HeadlessHost Host { get; }

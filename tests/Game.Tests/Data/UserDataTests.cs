@@ -175,4 +175,18 @@ public sealed class UserDataTests : IDisposable
 
         Assert.Equal((3, false), (day, isNew));
     }
+
+    [Fact]
+    public void TheNextLevelIsTheOneAfterThePassedAndOnlyItAndThePassedOnesCanBePlayed()
+    {
+        Assert.Equal(1, UserData.NextLevel());
+        Assert.True(UserData.CanPlay(1));
+        Assert.False(UserData.CanPlay(2));
+
+        UserData.SavePassedLevel(7);
+
+        Assert.Equal(8, UserData.NextLevel());
+        Assert.Equal(new[] { false, true, true, true, false }, new[] { 0, 1, 7, 8, 9 }.Select(UserData.CanPlay));
+        Assert.False(UserData.CanPlay(-3));
+    }
 }

@@ -17,9 +17,11 @@ internal sealed class LevelHarness : IDisposable
     /// <param name="store">The settings store; a fresh one in memory when null.</param>
     /// <param name="dataFolder">The player's data folder; none when null.</param>
     /// <param name="mail">The mail program "Contact us" opens; none when null.</param>
+    /// <param name="services">The outside services handed to the boot; the game's own when null.</param>
     public LevelHarness(int seed = 1, ILevelGuide? guide = null, IMainMenu? menu = null, ILevelReports? reports = null, bool realDialogs = false,
         Quendar.Platform.Ads.AdSimSettings? ads = null, IAdReporter? adReporter = null, Action? beforeBoot = null,
-        ISettingsStore? store = null, string? dataFolder = null, Quendar.Platform.IMailClient? mail = null)
+        ISettingsStore? store = null, string? dataFolder = null, Quendar.Platform.IMailClient? mail = null,
+        GameServices? services = null)
     {
         G = new GameHarness(seed, store: store, assetsRoot: LevelTestAssets.Root, dataFolder: dataFolder);
         if (ads != null) Quendar.Platform.Ads.MediationSdk.Settings = ads;
@@ -29,6 +31,7 @@ internal sealed class LevelHarness : IDisposable
             BattleDialogs = realDialogs ? new LevelDialogs() : Dialogs,
             PropPurchase = realDialogs ? new BuyProps.Purchase() : Purchase,
             Guide = guide, Menu = menu, Reports = reports, AdReporter = adReporter, Mail = mail,
+            Services = services ?? new GameServices(),
         });
         Host.RunFor(1.6f);
     }

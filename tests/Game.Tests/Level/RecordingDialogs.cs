@@ -26,7 +26,7 @@ internal sealed class RecordingDialogs : IBattleDialogs
 
     public void ShowPause() => Note("ShowPause");
     public void ShowLose(int type) => Note("ShowLose " + type);
-    public void ShowWin() => Note("ShowWin");
+    public void ShowWin(LevelResult result) => Note("ShowWin");
     public void ShowArticleUnlock(int level) => Note("ShowArticleUnlock " + level);
     public void HidePauseForce() => Note("HidePauseForce");
     public void DestroyAll() => Note("DestroyAll");

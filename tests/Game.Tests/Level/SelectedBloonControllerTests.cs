@@ -7,7 +7,7 @@ namespace Quendar.Game.Tests.Level;
 public class SelectedBloonControllerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly SelectedBloonController _tray = new();
+    private readonly SelectedBloonController _tray;
     private readonly Dictionary<char, BloonModel> _styles = new();
     private int _made;
 
@@ -16,6 +16,7 @@ public class SelectedBloonControllerTests : IDisposable
         GameStatics.ResetAll();
         new Node("Main Camera") { Position = new Vector3(0f, 0f, -8.3f), Tag = "MainCamera" }.AddComponent<Camera>();
         GameController.m_FrameRectTrans = _host.Context.Ui.CreateRoot("Canvas").Rect;
+        _tray = new SelectedBloonController(FightController.Instance);
         var row = new Node("Bloons");
         for (int i = 0; i < 7; i++)
         {
@@ -141,7 +142,7 @@ public class SelectedBloonControllerTests : IDisposable
         var e = _tray.GetFirstRotate();
         Assert.Equal(15f, e.X, 3);
         Assert.Equal(40f, e.Y, 3);
-        Assert.Equal(Vector3.Zero, new SelectedBloonController().GetFirstRotate());
+        Assert.Equal(Vector3.Zero, new SelectedBloonController(FightController.Instance).GetFirstRotate());
     }
 
     [Fact]

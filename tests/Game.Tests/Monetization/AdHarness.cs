@@ -41,7 +41,7 @@ internal sealed class AdHarness : IDisposable
 
     /// <summary>A rewarded request as a dialog's ad button makes it, counting the callbacks.</summary>
     public void AskForReward(bool withFail = true) =>
-        RewardedAds.Current.ShowLoadingUIPanel(() => Successes++, withFail ? () => Fails++ : null);
+        GameServices.Current.RewardedAds.ShowLoadingUIPanel(() => Successes++, withFail ? () => Fails++ : null);
 
     /// <summary>Presses and releases at the centre of a node, as a player's tap.</summary>
     public void Tap(Node? node)

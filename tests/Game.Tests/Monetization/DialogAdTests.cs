@@ -17,7 +17,7 @@ public class DialogAdTests
     private static DialogHarness Game(string fill, int level, RecordingAdReporter? reporter = null)
     {
         var d = new DialogHarness(level: level, realAds: Fill(fill), adReporter: reporter);
-        Assert.Same(LoadingAdUIPanel.Instance, RewardedAds.Current);
+        Assert.Same(LoadingAdUIPanel.Instance, GameServices.Current.RewardedAds);
         return d;
     }
 
@@ -37,7 +37,7 @@ public class DialogAdTests
         d.Fight.m_nStarCount = stars;
         d.Fight.RegiterTimer(false);
         var w = d.Load<GameWin>(GameWin.Path);
-        w.Show();
+        w.Show(d.Fight.WinResult());
         d.Settle();
         return w;
     }

@@ -52,7 +52,7 @@ public class LateAdRewardTests
         d.Fight.m_nStarCount = 6;
         d.Fight.RegiterTimer(false);
         var w = d.Load<GameWin>(GameWin.Path);
-        w.Show();
+        w.Show(d.Fight.WinResult());
         d.Settle();
         d.Tap(w, "Frame/BtnAd");
         Reach(d, w, moment, () => d.Tap(w, "Frame/BtnNext"));
@@ -74,7 +74,7 @@ public class LateAdRewardTests
         d.Fight.m_nStarCount = 6;
         d.Fight.RegiterTimer(false);
         var w = d.Load<GameWin>(GameWin.Path);
-        w.Show();
+        w.Show(d.Fight.WinResult());
         d.Settle();
         d.Tap(w, "Frame/BtnAd");
         d.Tap(w, "Frame/BtnNext");
@@ -84,7 +84,7 @@ public class LateAdRewardTests
         d.Fight.m_nStarCount = 4;
         d.Fight.RegiterTimer(false);
         int level = d.Fight.m_nLevelID;
-        w.Show();
+        w.Show(d.Fight.WinResult());
         d.Settle();
         d.Ads.Watched();
         Assert.Equal(12, Stars);

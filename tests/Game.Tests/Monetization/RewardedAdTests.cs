@@ -13,7 +13,7 @@ public class RewardedAdTests
     public void AnAdReadyAtOnceShowsWithNoPlaceAndRewardsOnceItHasRun()
     {
         using var h = new AdHarness(Fill("always"));
-        Assert.True(RewardedAds.Current.IsCanShow());
+        Assert.True(GameServices.Current.RewardedAds.IsCanShow());
         h.AskForReward();
         Assert.False(h.Panel.IsShowing);
         Assert.NotNull(h.Showing);
@@ -30,7 +30,7 @@ public class RewardedAdTests
         var report = Assert.Single(h.Reporter.Shown);
         Assert.Equal(("Simulated", "sim-rewarded-1", 0.012, "default"), (report.Model.AdId, report.Model.Placement, report.Model.Ecpm, report.Places));
         h.Host.Step(2);
-        Assert.True(RewardedAds.Current.IsCanShow(), "a closed ad is replaced");
+        Assert.True(GameServices.Current.RewardedAds.IsCanShow(), "a closed ad is replaced");
     }
 
     [Fact]
@@ -194,14 +194,14 @@ public class RewardedAdTests
     {
         using var h = new AdHarness(Fill("fail-display") with { LoadSeconds = 1f });
         h.Host.RunFor(1.1f);
-        Assert.True(RewardedAds.Current.IsCanShow());
+        Assert.True(GameServices.Current.RewardedAds.IsCanShow());
         h.AskForReward();
         Assert.Null(h.Showing);
         Assert.False(h.Panel.IsShowing);
         Assert.Equal("display failed", string.Join(" ", h.Notices));
-        Assert.False(RewardedAds.Current.IsCanShow());
+        Assert.False(GameServices.Current.RewardedAds.IsCanShow());
         h.Host.RunFor(1.1f);
-        Assert.True(RewardedAds.Current.IsCanShow());
+        Assert.True(GameServices.Current.RewardedAds.IsCanShow());
         Assert.Equal((0, 0), (h.Successes, h.Fails));
         Assert.Empty(h.Reporter.Shown);
     }
@@ -223,7 +223,7 @@ public class RewardedAdTests
         MediationSdk.Settings = Fill("always");
         Assert.True(h.Host.RunUntil(() => loadedAt != null, 70f));
         Assert.Equal(MathF.Pow(2, Math.Min(6, second.Attempt)), loadedAt!.Value - second.At, 1);
-        Assert.True(RewardedAds.Current.IsCanShow());
+        Assert.True(GameServices.Current.RewardedAds.IsCanShow());
         Assert.Equal(0, driver.retryAttempt);
     }
 

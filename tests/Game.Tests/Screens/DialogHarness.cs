@@ -19,8 +19,8 @@ internal sealed class DialogHarness : IDisposable
     public DialogHarness(int level = 1, int seed = 1, bool realDialogs = true, IMainMenu? menu = null,
         Quendar.Platform.Ads.AdSimSettings? realAds = null, IAdReporter? adReporter = null, Quendar.Platform.IMailClient? mail = null)
     {
-        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs, ads: realAds, adReporter: adReporter, mail: mail);
-        if (realAds == null) RewardedAds.Current = Ads;
+        L = new LevelHarness(seed, menu: menu ?? new MainMenu(), realDialogs: realDialogs, ads: realAds, adReporter: adReporter, mail: mail,
+            services: realAds == null ? new GameServices { RewardedAds = Ads } : null);
         if (level > 0) L.StartLevel(level);
     }
 

@@ -13,7 +13,7 @@ public class GameWinTests
         d.Fight.m_nStarCount = stars;
         d.Fight.RegiterTimer(false);
         var w = d.Load<GameWin>(GameWin.Path);
-        w.Show();
+        w.Show(d.Fight.WinResult());
         return w;
     }
 

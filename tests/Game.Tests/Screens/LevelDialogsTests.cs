@@ -28,7 +28,7 @@ public class LevelDialogsTests
         Assert.IsType<ArticleUnlock>(DialogStack.Top());
         page.ShowGameLose(2);
         Assert.Equal("No space left", Assert.IsType<GameLose>(DialogStack.Top()).TxtTitle!.Content);
-        page.ShowGameWin();
+        page.ShowGameWin(d.Fight.WinResult());
         Assert.IsType<GameWin>(DialogStack.Top());
     }
 

@@ -135,10 +135,10 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal((string?)shipped["InterstitalId"], AppConfig.InterstitalId);
         Assert.Equal((string?)shipped["PlatForm"], AppConfig.Platform);
         Assert.All(new[] { AppConfig.AppsFlyer, AppConfig.UmengId, AppConfig.FaceBookId, AppConfig.ApplovinId, AppConfig.AppId }, id => Assert.NotEqual("", id));
-        ShopServices.Install();
-        Assert.Equal((AppConfig.AppsFlyer, AppConfig.AppId), ThridServices.AttributionKeys!());
-        Assert.Equal(AppConfig.UmengId, ThridServices.UmengAppKey!());
-        Assert.Equal(AppConfig.FaceBookId, ThridServices.FaceBookAppId!());
+        var services = new GameServices();
+        Assert.Equal((AppConfig.AppsFlyer, AppConfig.AppId), services.AttributionKeys());
+        Assert.Equal(AppConfig.UmengId, services.UmengAppKey());
+        Assert.Equal(AppConfig.FaceBookId, services.FaceBookAppId());
     }
 
     [Fact]

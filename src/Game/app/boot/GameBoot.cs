@@ -27,7 +27,7 @@ public static class GameBoot
             {
                 GameController.LoadingFinished -= StartLevel;
                 if (level == null && seams.Menu != null) return;
-                FightController.StartLevelFromCommandLine(level ?? UserData.m_nPassedLevel + 1);
+                FightController.StartLevelFromCommandLine(level ?? UserData.NextLevel());
             }
             GameController.LoadingFinished += StartLevel;
         }

@@ -154,7 +154,7 @@ public sealed class GameController : Behaviour
         ("UserData.LoadAllData", UserData.LoadAllData),
         ("PrefabLoadManager.PrefabLoadStuff", PrefabLoadManager.PrefabLoadStuff),
         ("AudioManager.LoadAudio", () => AudioManager.Instance.LoadAudio()),
-        // The store first: it also sets the service ids and the remote configuration the services read.
+        // The store first: the services' start hands it the remote configuration.
         ("PurchaseManager.InitializePurchasing", PurchaseManager.LoadStep),
         ("ThridManager.OnInit", () => vesqua.ThridManager.Instance.OnInit()),
         ("ThirdReporter.reportEnterStage", vesqua.ThirdReporter.reportEnterStage),

@@ -28,6 +28,9 @@ public sealed class GameSeams
     /// <summary>The player's mail program for "Contact us"; null where none can be opened (the address then shows in a tip).</summary>
     public Quendar.Platform.IMailClient? Mail { get; init; }
 
+    /// <summary>The outside services (analytics, ads, the store's remote configuration, the attribution).</summary>
+    public GameServices Services { get; init; } = new();
+
     private static readonly GameSeams None = new();
 
     /// <summary>The running game's seams; the defaults before a boot or after the root object has gone.</summary>

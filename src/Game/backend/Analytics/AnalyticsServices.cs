@@ -6,9 +6,9 @@ using vesqua.FireHose;
 namespace vesqua;
 
 /// <summary>
-/// Puts the analytics services, the social SDK start-up, the notification hub and the collection pipeline into the
-/// integrations manager's service entries (each only when nothing else was set there), and adds the developer's
-/// script command <c>logevent NAME [VALUE]</c>, which sends one analytics event as game code does.
+/// The analytics side of the integrations manager's start: the developer's script command <c>logevent NAME [VALUE]</c>,
+/// which sends one analytics event as game code does, the pipeline's state for <c>dump state</c>, and the pipeline's
+/// start the game's services use.
 /// </summary>
 public static class AnalyticsServices
 {
@@ -16,15 +16,12 @@ public static class AnalyticsServices
 
     public static void Install(EngineContext ctx)
     {
-        ThridServices.Analytics ??= EventLogger.Instance;
-        ThridServices.InitSocial ??= MyFaceBookManager.InitFBSDK;
-        ThridServices.InitNotifications ??= NotificationManager.Instance.Init;
-        ThridServices.StartEventTrack ??= StartEventTrack;
         ctx.Scripts.RegisterCommand(ScriptCommand, LogEventCommand);
         ctx.Scripts.RegisterState("eventTrack", TrackState);
     }
 
-    private static void StartEventTrack()
+    /// <summary>Starts the collection-server pipeline (the services' default); a configuration it cannot use is one error line.</summary>
+    public static void StartEventTrack()
     {
         try { AdReportUtil.InitOrvoFireTrack(); }
         catch (InvalidOperationException e) { Log.Error($"The collection server gets nothing this run: {e.Message}"); }

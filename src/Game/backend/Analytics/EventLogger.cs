@@ -1,4 +1,5 @@
 using System.Text;
+using Quendar.Game;
 
 namespace vesqua;
 
@@ -33,11 +34,14 @@ public sealed class EventLogger : IThridAnalytics
 
     private EventLogger() { }
 
-    public void Init(string key)
+    public void Init(string key) => Init(key, GameServices.Current);
+
+    /// <summary>Starts the three services; the general analytics SDK's app key comes from <paramref name="services"/>.</summary>
+    public void Init(string key, GameServices services)
     {
         EventLoggers.Clear();
         if (InEditor) return;
-        EventLoggers.Add(new UmengEventLogger());
+        EventLoggers.Add(new UmengEventLogger(services.UmengAppKey));
         EventLoggers.Add(new FacebookLogger());
         EventLoggers.Add(new AppsFlyerLogger());
         foreach (var logger in EventLoggers) logger.Init(key);

@@ -3,12 +3,15 @@ using Quendar.Platform;
 namespace vesqua;
 
 /// <summary>The general game-analytics service: custom and counted events, level tracking and payments.</summary>
-public sealed class UmengEventLogger : BaseEventLogger
+public sealed class UmengEventLogger(Func<string> appKey) : BaseEventLogger
 {
+    /// <summary>Where the app key comes from (read when the service starts).</summary>
+    private Func<string> AppKey { get; } = appKey;
+
     public override void Init(string channel)
     {
         UmengAnalytics.SetLogEnabled(true);
-        UmengAnalytics.Start(ThridServices.UmengAppKey?.Invoke() ?? "", channel);
+        UmengAnalytics.Start(AppKey(), channel);
     }
 
     public override void LogEventTotal(string eventName, string key, string value) =>

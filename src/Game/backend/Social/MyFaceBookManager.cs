@@ -1,4 +1,5 @@
 using Quendar.Engine;
+using Quendar.Game;
 using Quendar.Platform;
 
 namespace vesqua;
@@ -9,14 +10,18 @@ namespace vesqua;
 /// </summary>
 public static class MyFaceBookManager
 {
-    public static void InitFBSDK()
+    /// <summary>Starts the SDK with the game's social app id; once it runs, only counts an activation.</summary>
+    public static void InitFBSDK() => InitFBSDK(() => GameServices.Current.FaceBookAppId());
+
+    /// <summary>Starts the SDK with the app id <paramref name="appIdSource"/> gives (read only when it starts).</summary>
+    public static void InitFBSDK(Func<string> appIdSource)
     {
         if (FB.IsInitialized)
         {
             FB.ActivateApp();
             return;
         }
-        var appId = ThridServices.FaceBookAppId?.Invoke() ?? "";
+        var appId = appIdSource();
         FB.Init(appId, status: true, cookie: true, logging: true, frictionlessRequests: true,
             locale: "en_US", onHideUnity: OnHideGame, onInitComplete: () =>
             {

@@ -54,7 +54,7 @@ public sealed class LevelMap : DialogBase
         Build();
         Refresh();
         Show();
-        ScrollTo(UserData.m_nPassedLevel + 1);
+        ScrollTo(UserData.NextLevel());
     }
 
     private void Build()
@@ -101,12 +101,12 @@ public sealed class LevelMap : DialogBase
     /// <summary>Passed levels with their stars, the next one lit and breathing, the rest locked.</summary>
     public void Refresh()
     {
-        int passed = UserData.m_nPassedLevel;
+        int passed = UserData.m_nPassedLevel, nextLevel = UserData.NextLevel();
         m_Pulse?.Kill();
         foreach (var n in m_Levels)
         {
             int level = int.Parse(n.Name.AsSpan(5), CultureInfo.InvariantCulture);
-            bool done = level <= passed, next = level == passed + 1, locked = !done && !next;
+            bool done = level <= passed, next = level == nextLevel, locked = !UserData.CanPlay(level);
             n.Find("Glow")?.SetActive(next);
             n.Find("Stars")?.SetActive(done);
             n.Find("Btn/ImgLock")?.SetActive(locked);
@@ -133,7 +133,7 @@ public sealed class LevelMap : DialogBase
 
     private void OnLevelClick(int level)
     {
-        if (!Interactable || level > UserData.m_nPassedLevel + 1) return;
+        if (!Interactable || !UserData.CanPlay(level)) return;
         AudioManager.Instance.Play("Game_Click");
         OpenLevel?.Invoke(level);
     }

@@ -61,7 +61,7 @@ public sealed class MainUI_Home
     public void InitPage()
     {
         RefreshItemId(ItemConfig.Item_CoinID);
-        DialogParts.SetText(m_ButTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.m_nPassedLevel + 1));
+        DialogParts.SetText(m_ButTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", UserData.NextLevel()));
         EnergyController.Instance.InitEnergy();
         // The first menu of a new day offers the day's reward.
         m_DailyLayer = DailyReward.ShowIfDue(m_DailyLayer);
