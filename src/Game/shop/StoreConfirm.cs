@@ -76,10 +76,11 @@ public sealed class StoreConfirm : Behaviour, IModalLayer
 
     /// <summary>
     /// The keys while the store asks: Escape cancels; Enter, Space and the prop keys wait for the answer rather than
-    /// pressing what lies under it. Every one stops here.
+    /// pressing what lies under it, and stop here. The arrow keys pass: the menu's pages turn under the question.
     /// </summary>
     public bool HandleKey(Key key)
     {
+        if (key is Key.Left or Key.Right) return false;
         if (key == Key.Escape && _prompt is { Answered: false } prompt) Answer(prompt, false);
         return true;
     }

@@ -14,7 +14,7 @@ public sealed class ModalStack
 {
     /// <summary>The keys the game answers, in the order a frame hands them on: the back key first.</summary>
     public static readonly Key[] Keys =
-        { Key.Escape, Key.Enter, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5 };
+        { Key.Escape, Key.Enter, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Left, Key.Right };
 
     /// <summary>The dialogs, in the order they showed.</summary>
     public const int DialogBand = 0;

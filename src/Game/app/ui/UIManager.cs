@@ -54,14 +54,16 @@ public sealed class UIManager : Behaviour, IModalLayer
     public bool IsShowing => true;
 
     /// <summary>
-    /// A key no layer handled: the back key goes to the pages (<see cref="EscToClosePage"/>), and during a level
-    /// Space and the prop keys go to the battle page (<see cref="KeyHabits"/>).
+    /// A key no layer handled: the back key goes to the pages (<see cref="EscToClosePage"/>), during a level Space
+    /// and the prop keys go to the battle page (<see cref="KeyHabits"/>), and Left and Right turn the menu's pages.
     /// </summary>
-    public bool HandleKey(Key key)
+    public bool HandleKey(Key key) => key switch
     {
-        if (key == Key.Escape) return ClosePage();
-        return KeyHabits.HandleKey(key);
-    }
+        Key.Escape => ClosePage(),
+        Key.Left => MainUIPanel.Existing?.PressArrow(-1) == true,
+        Key.Right => MainUIPanel.Existing?.PressArrow(1) == true,
+        _ => KeyHabits.HandleKey(key),
+    };
 
     /// <summary>Builds the UI asset at the path under the UI root, stretched over it and named after the path's last part.</summary>
     public Node? LoadUi(string path)
