@@ -73,6 +73,7 @@ public sealed class ArticleUnlock : DialogBase
         m_Interactable = true;
         Node.SetActive(true);
         Node.SetAsLastSibling();
+        ModalStack.Current?.Push(this);
         m_FrameTrans?.SetActive(false);
         if (m_MaskImage == null)
         {

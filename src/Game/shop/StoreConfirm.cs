@@ -7,9 +7,10 @@ namespace Quendar.Game;
 /// <summary>
 /// The store's own confirmation over the game: what is bought, its price, Buy and Cancel. The back key cancels.
 /// Scripts answer it with <c>store buy</c> or <c>store cancel</c>, or tap its buttons
-/// (<c>StoreConfirm/Panel/BtnBuy</c>, <c>StoreConfirm/Panel/BtnCancel</c>).
+/// (<c>StoreConfirm/Panel/BtnBuy</c>, <c>StoreConfirm/Panel/BtnCancel</c>). While it asks it is a layer of the
+/// modal stack, over everything the game shows.
 /// </summary>
-public sealed class StoreConfirm : Behaviour
+public sealed class StoreConfirm : Behaviour, IModalLayer
 {
     public const string NodeName = "StoreConfirm";
     public const string ScriptCommand = "store";
@@ -32,6 +33,7 @@ public sealed class StoreConfirm : Behaviour
         var view = Build(root, prompt);
         var confirm = view.AddComponent<StoreConfirm>();
         confirm._prompt = prompt;
+        ModalStack.Current?.Push(confirm, ModalStack.QuestionBand);
         // The clock does not run while the player reads the store's question: it holds the level paused (also one
         // starting or between waves, which then waits for the answer).
         confirm._pausedLevel = FightController.Existing?.HoldPause(confirm) == true;
@@ -67,13 +69,19 @@ public sealed class StoreConfirm : Behaviour
     }
 
     /// <summary>True while the store's question waits for an answer: it is the top layer, and the game's keys wait.</summary>
-    public static bool IsAsking => UIManager.root?.Find(NodeName)?.GetComponent<StoreConfirm>() is { _prompt: { Answered: false } };
+    public static bool IsAsking => ModalStack.Current?.Top<StoreConfirm>() != null;
 
-    /// <summary>The back key while the store asks: it cancels, and goes no further (true).</summary>
-    public static bool PressBack()
+    /// <summary>A layer of the stack while its question waits for an answer.</summary>
+    public bool IsShowing => IsAlive && Node.IsAlive && _prompt is { Answered: false };
+
+    /// <summary>
+    /// The keys while the store asks: Escape cancels; Enter, Space and the prop keys wait for the answer rather than
+    /// pressing what lies under it, and stop here. The arrow keys pass: the menu's pages turn under the question.
+    /// </summary>
+    public bool HandleKey(Key key)
     {
-        if (UIManager.root?.Find(NodeName)?.GetComponent<StoreConfirm>() is not { _prompt: { Answered: false } prompt }) return false;
-        Answer(prompt, false);
+        if (key is Key.Left or Key.Right) return false;
+        if (key == Key.Escape && _prompt is { Answered: false } prompt) Answer(prompt, false);
         return true;
     }
 

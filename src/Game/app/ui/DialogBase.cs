@@ -5,9 +5,11 @@ namespace Quendar.Game;
 
 /// <summary>
 /// A modal pop-up: a dimming "Mask" fades in while the "Frame" slides down into place, and the reverse on hide.
-/// Buttons of a dialog do nothing while it animates (<see cref="Interactable"/>).
+/// Buttons of a dialog do nothing while it animates (<see cref="Interactable"/>). A dialog is a layer of the modal
+/// stack from the moment it shows (it goes on top) until it is hidden or gone; on top it takes the keys, and the keys
+/// of the level wait under it.
 /// </summary>
-public class DialogBase : Behaviour
+public class DialogBase : Behaviour, IModalLayer
 {
     public bool m_IsRunning;
     public bool m_Interactable;
@@ -23,6 +25,37 @@ public class DialogBase : Behaviour
     private Action? m_WhenInteractable;
 
     protected override void Awake() => SetUpDialog();
+
+    protected override void OnEnable() => ModalStack.Current?.Push(this);
+
+    protected override void OnDisable() => ModalStack.Current?.Pop(this);
+
+    /// <summary>A layer of the stack while it shows as a dialog of the UI root.</summary>
+    public bool IsShowing => IsAlive && Node.IsAlive && Node.ActiveSelf && UIManager.root is { } root && Node.Parent == root;
+
+    /// <summary>
+    /// The keys while this dialog is the top layer: Escape is the back key (<see cref="OnBackKey"/>, nothing while it
+    /// animates), Enter presses the default button; Space resumes from the pause dialog; the prop keys wait. Every
+    /// one stops here: nothing under a dialog hears the keys.
+    /// </summary>
+    public bool HandleKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Escape:
+                if (Interactable) OnBackKey();
+                return true;
+            case Key.Enter:
+                PressDefaultButton();
+                return true;
+            case Key.Space:
+                // The pause dialog's close button resumes the level.
+                if (this is GamePause) PressDefaultButton();
+                return true;
+            default:
+                return true;
+        }
+    }
 
     /// <summary>
     /// Runs <paramref name="action"/> now when the dialog takes presses, else on the first frame it does again (the
@@ -100,6 +133,7 @@ public class DialogBase : Behaviour
         Node.SetActive(true);
         // A dialog made earlier and shown again goes over whatever was made since.
         Node.SetAsLastSibling();
+        ModalStack.Current?.Push(this);
         if (m_MaskImage != null)
         {
             m_IsRunning = true;

@@ -4,7 +4,7 @@ using Quendar.Engine;
 namespace Quendar.Game;
 
 /// <summary>The root of the game's UI: builds UI assets under itself, keeps the open pages and runs their per-frame actions.</summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : Behaviour, IModalLayer
 {
     public static UIManager? Instance;
     public static Node? root;
@@ -14,11 +14,22 @@ public sealed class UIManager : Behaviour
     public List<Type> m_Wobb_BaseWindow = new();
     public List<Type> m_listIngoneWindow = new();
     private readonly List<Action> _actionBuffer = new();
+    private readonly Func<Func<bool>, Action, bool> _holdBack;
+
+    /// <summary>The modal layers over the pages; the pages themselves (this manager) hear what none of them handles.</summary>
+    public ModalStack Modals { get; }
+
+    public UIManager()
+    {
+        Modals = new ModalStack(this);
+        _holdBack = HoldBack;
+    }
 
     protected override void Awake()
     {
         Instance = this;
         root = Node;
+        Platform.Ads.BackKeyGuard.Layers = _holdBack;
     }
 
     protected override void OnDestroy()
@@ -28,7 +39,31 @@ public sealed class UIManager : Behaviour
             Instance = null;
             root = null;
         }
+        if (Platform.Ads.BackKeyGuard.Layers == _holdBack) Platform.Ads.BackKeyGuard.Layers = null;
     }
+
+    // An ad or the ad waiting panel covering the game: a layer on top of the stack while it covers.
+    private bool HoldBack(Func<bool> covering, Action onBack)
+    {
+        if (Instance != this) return false;
+        Modals.Push(new CoverLayer(covering, onBack), ModalStack.CoverBand);
+        return true;
+    }
+
+    /// <summary>The pages under every layer show while the game runs.</summary>
+    public bool IsShowing => true;
+
+    /// <summary>
+    /// A key no layer handled: the back key goes to the pages (<see cref="EscToClosePage"/>), during a level Space
+    /// and the prop keys go to the battle page (<see cref="KeyHabits"/>), and Left and Right turn the menu's pages.
+    /// </summary>
+    public bool HandleKey(Key key) => key switch
+    {
+        Key.Escape => ClosePage(),
+        Key.Left => MainUIPanel.Existing?.PressArrow(-1) == true,
+        Key.Right => MainUIPanel.Existing?.PressArrow(1) == true,
+        _ => KeyHabits.HandleKey(key),
+    };
 
     /// <summary>Builds the UI asset at the path under the UI root, stretched over it and named after the path's last part.</summary>
     public Node? LoadUi(string path)
@@ -90,15 +125,17 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>
-    /// The back action: the store's purchase confirmation cancels first, then the top dialog gets the back key (<see cref="DialogBase.OnBackKey"/>; nothing while it
-    /// animates); with none showing, the last opened page that is showing and not exempt gets it (which closes most
-    /// pages, and presses pause on the battle page). Only pages shown through <see cref="ItemBase.Show"/> are
-    /// candidates; what lives inside a page (its flying stars, its effects) goes with the page, never by itself.
+    /// The back action, down the modal stack from its top: the store's purchase confirmation cancels, an ad closes,
+    /// the top dialog gets the back key (<see cref="DialogBase.OnBackKey"/>; nothing while it animates); with no
+    /// layer showing, the last opened page that is showing and not exempt gets it (which closes most pages, and
+    /// presses pause on the battle page). Only pages shown through <see cref="ItemBase.Show"/> are candidates; what
+    /// lives inside a page (its flying stars, its effects) goes with the page, never by itself.
     /// </summary>
-    public void EscToClosePage()
+    public void EscToClosePage() => Modals.Press(Key.Escape);
+
+    private bool ClosePage()
     {
-        if (StoreConfirm.PressBack() || DialogStack.PressBack()) return;
-        if (m_listAddOpenUIPanel == null) return;
+        if (m_listAddOpenUIPanel == null) return false;
         for (int i = m_listAddOpenUIPanel.Count - 1; i >= 0; i--)
         {
             var page = m_listAddOpenUIPanel[i];
@@ -106,14 +143,15 @@ public sealed class UIManager : Behaviour
             if (!Node.Exists(page.m_Trans) || !page.m_Trans!.ActiveInHierarchy) continue;
             if (m_Wobb_BaseWindow.Contains(type) || m_listIngoneWindow.Contains(type)) continue;
             page.OnBackKey();
-            return;
+            return true;
         }
+        return false;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) EscToClosePage();
-        KeyHabits.Update();
+        // The one reader of the game's keys: each pressed this frame goes down the modal stack from its top.
+        Modals.Update(EngineContext.Current.Input);
         if (m_listPageUpdateAction == null || m_listPageUpdateAction.Count == 0) return;
         // Actions may add or remove actions; this frame runs the ones listed when it began (copied into a buffer
         // kept between frames, so the per-frame pass allocates nothing).

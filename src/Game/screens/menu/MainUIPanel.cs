@@ -93,12 +93,14 @@ public sealed class MainUIPanel : ItemBase
         m_ShopPage?.InitPage();
         m_PageScroll?.Init();
         UIManager.Instance?.AddPanelAction(m_KeyCheck, true);
+        m_KeysOn = true;
     }
 
     public override void CloseUI()
     {
         Messenger<float, List<float>?>.AddOrRemoveLisenter(MessageDefines.PageScrow, m_ScrollHandler, false);
         UIManager.Instance?.AddPanelAction(m_KeyCheck, false);
+        m_KeysOn = false;
         m_HomePage?.CloseUI();
         m_SettingPage?.CloseUI();
         m_ShopPage?.CloseUI();
@@ -139,22 +141,45 @@ public sealed class MainUIPanel : ItemBase
     /// <summary>The page the strip is on or heading for.</summary>
     public float PageValue => m_PageScroll?.m_TargetValue ?? HomeValue;
 
-    // On the desktop the arrow keys and the mouse wheel turn pages too, while no dialog covers the menu.
+    // The arrow keys and the wheel turn pages while the menu shows (from its showing to its closing).
+    private bool m_KeysOn;
+    // The frame an arrow key turned a page: that frame the wheel waits.
+    private int m_ArrowFrame = -1;
+
+    /// <summary>
+    /// Left (-1) or Right (1), reaching the pages under every modal layer: turns a page while the menu shows and no
+    /// dialog covers it, once a frame (Left first); true when it turned.
+    /// </summary>
+    public bool PressArrow(int step)
+    {
+        if (!m_KeysOn || m_ArrowFrame == Time.frameCount || !CanTurn()) return false;
+        m_ArrowFrame = Time.frameCount;
+        Turn(step);
+        return true;
+    }
+
+    private bool CanTurn() =>
+        m_PageScroll != null && m_PageScroll.m_nMoveType != 2 && DialogStack.Top() == null && m_Trans is { ActiveInHierarchy: true };
+
+    private void Turn(int step)
+    {
+        float target = Math.Clamp(m_PageScroll!.m_TargetValue + step * 0.5f, 0f, 1f);
+        m_PageScroll.ChangePageValue(target, true);
+    }
+
+    // On the desktop the mouse wheel turns pages too (the arrow keys come down the modal stack: PressArrow), while
+    // no dialog covers the menu.
     private void CheckKeys()
     {
-        if (m_PageScroll == null || m_PageScroll.m_nMoveType == 2 || DialogStack.Top() != null) return;
-        if (m_Trans == null || !m_Trans.ActiveInHierarchy) return;
+        if (!CanTurn() || m_ArrowFrame == Time.frameCount) return;
         int step = 0;
-        if (Input.GetKeyDown(Key.Left)) step = -1;
-        else if (Input.GetKeyDown(Key.Right)) step = 1;
         // On the shop the wheel scrolls its cards.
-        else if (m_PageScroll.m_TargetValue == ShopValue) step = 0;
+        if (m_PageScroll!.m_TargetValue == ShopValue) step = 0;
         // A wheel (or a touchpad's stream of small steps) turns one page and waits for the strip to settle.
         else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta < 0f) step = 1;
         else if (m_PageScroll.m_nMoveType == 0 && Input.mouseScrollDelta > 0f) step = -1;
         if (step == 0) return;
-        float target = Math.Clamp(m_PageScroll.m_TargetValue + step * 0.5f, 0f, 1f);
-        m_PageScroll.ChangePageValue(target, true);
+        Turn(step);
     }
 
     /// <summary>Forgets the menu without touching its view (a test starting a new game in the same process).</summary>
