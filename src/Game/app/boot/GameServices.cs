@@ -3,8 +3,8 @@ using vesqua;
 namespace Quendar.Game;
 
 /// <summary>
-/// The outside services the game talks to (analytics and the social SDK, ads and the simulated ad network's settings,
-/// the store's remote configuration, the attribution), one record built before the boot and handed to it in
+/// The outside services the game talks to (analytics and the social SDK, the device, ads and the simulated ad network's
+/// settings, the store's remote configuration, the attribution), one record built before the boot and handed to it in
 /// <see cref="GameSeams.Services"/>. Every entry is there from the start: the game's own service by default, a test's
 /// recorder or stand-in where it gives one.
 /// The services are resolved when they are used, so a default never holds a service from an earlier game.
@@ -33,6 +33,15 @@ public sealed record GameServices
 
     /// <summary>Starts the collection-server pipeline.</summary>
     public Action StartEventTrack { get; init; } = AnalyticsServices.StartEventTrack;
+
+    // ---------------------------------------------------------------- device
+
+    /// <summary>
+    /// Makes the device the backend's requests describe, once, when the integrations manager starts
+    /// (<see cref="ThridManager.commonInfo"/> then reads it): a desktop device on the data folder.
+    /// </summary>
+    public Func<vesqua.Network.IDeviceCommonInfo> Device { get; init; } =
+        () => new Quendar.Platform.DeviceCommonInfoDesktop(Quendar.Engine.EngineContext.Current.DataFolder);
 
     // ---------------------------------------------------------------- ads
 
