@@ -62,10 +62,10 @@ public static class Program
 
     private static int Run(DesktopOptions options, GameSession session)
     {
-        if (!ApplyAdSettings(options, session.DataFolder)) return ExitFailure;
+        if (ReadAdSettings(options, session.DataFolder) is not { } ads) return ExitFailure;
         try
         {
-            return options.Headless ? RunHeadless(options, session) : RunWindow(options, session);
+            return options.Headless ? RunHeadless(options, session, ads) : RunWindow(options, session, ads);
         }
         catch (InvalidOperationException e)
         {
@@ -76,25 +76,27 @@ public static class Program
         }
     }
 
-    /// <summary>The simulated ads: the data folder's ads.json, then --ads; a headless run's ads end by themselves.</summary>
-    private static bool ApplyAdSettings(DesktopOptions o, string dataFolder)
+    /// <summary>
+    /// The simulated ads, handed to the game's boot: the data folder's ads.json, then --ads; a headless run's ads end
+    /// by themselves. Null (said on the terminal) when the file or the option is wrong.
+    /// </summary>
+    private static Quendar.Platform.Ads.AdSimulation? ReadAdSettings(DesktopOptions o, string dataFolder)
     {
         try
         {
             var ads = Quendar.Platform.Ads.AdSimSettings.Load(dataFolder);
             if (o.Ads != null) ads = ads.WithFill(o.Ads, "--ads");
-            Quendar.Platform.Ads.MediationSdk.Settings = ads with { AutoFinish = o.Headless };
-            return true;
+            return new Quendar.Platform.Ads.AdSimulation(ads with { AutoFinish = o.Headless });
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"quendar: {e.Message}");
-            return false;
+            return null;
         }
     }
 
     /// <summary>What the scene name shows: the game itself, or one of the renderer's check scenes.</summary>
-    private static void BuildScene(DesktopOptions o, EngineContext context, RaylibRenderer? renderer)
+    private static void BuildScene(DesktopOptions o, EngineContext context, RaylibRenderer? renderer, Quendar.Platform.Ads.AdSimulation ads)
     {
         switch (o.Scene)
         {
@@ -112,7 +114,11 @@ public static class Program
                 if (o.Backend != null) vesqua.BackendAddress.Override(o.Backend);
                 // A scripted run starts where a script says; a player's run goes straight into play.
                 // In a window "Contact us" opens the desktop's mail program; headless there is none to open.
-                var seams = new Quendar.Game.GameSeams { Mail = renderer != null ? new Quendar.Platform.DesktopMailClient() : null };
+                var seams = new Quendar.Game.GameSeams
+                {
+                    Mail = renderer != null ? new Quendar.Platform.DesktopMailClient() : null,
+                    Services = new Quendar.Game.GameServices { AdSimulation = ads },
+                };
                 Quendar.Game.GameBoot.Start(context, o.Level, playOn: o.Script == null, seams: seams);
                 if (o.QuitAtMenu) QuitAtMenu(context);
                 break;
@@ -142,7 +148,7 @@ public static class Program
         context.FrameEnded += Check;
     }
 
-    private static int RunWindow(DesktopOptions o, GameSession session)
+    private static int RunWindow(DesktopOptions o, GameSession session, Quendar.Platform.Ads.AdSimulation ads)
     {
         bool counted = o.Frames != null || o.Script != null;
         using var host = new WindowHost(new WindowHostOptions
@@ -161,7 +167,7 @@ public static class Program
                 return Finish(session, ExitFailure);
             },
         });
-        BuildScene(o, host.Context, host.Renderer);
+        BuildScene(o, host.Context, host.Renderer, ads);
         int exit = ExitOk;
         // A script that ends without "quit" leaves the window open for the player.
         if (o.Script == null || !ScriptHook.Run(host, o.Script)) host.Run(o.Frames, o.QuitAfter);
@@ -173,10 +179,10 @@ public static class Program
         return host.Context.ExitCode != 0 ? host.Context.ExitCode : exit;
     }
 
-    private static int RunHeadless(DesktopOptions o, GameSession session)
+    private static int RunHeadless(DesktopOptions o, GameSession session, Quendar.Platform.Ads.AdSimulation ads)
     {
         using var host = new HeadlessHost(session.EngineOptions(o));
-        BuildScene(o, host.Context, null);
+        BuildScene(o, host.Context, null, ads);
         if (o.Script != null)
         {
             ScriptHook.Run(host, o.Script);

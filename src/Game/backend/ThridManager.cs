@@ -20,8 +20,8 @@ public sealed class ThridManager : Behaviour
 
     public static ThridManager Instance => SceneSingleton<ThridManager>.Instance;
 
-    /// <summary>The device; a desktop device on the data folder unless one was set before start-up.</summary>
-    public static IDeviceCommonInfo? commonInfo;
+    /// <summary>The device in use: the one the game's services gave at start-up (<see cref="GameServices.Device"/>); null before.</summary>
+    public static IDeviceCommonInfo? commonInfo => OrvoDeviceCommonInfoFetcher.Current;
 
     public static AppsFlyerPlugin? attributionPlugin;
 
@@ -43,8 +43,7 @@ public sealed class ThridManager : Behaviour
         var services = GameServices.Current;
         AnalyticsServices.Install(EngineContext.Current);
         // 2. The device.
-        commonInfo ??= new DeviceCommonInfoDesktop(EngineContext.Current.DataFolder);
-        OrvoDeviceCommonInfoFetcher.SetDeviceCommonInfo(commonInfo);
+        OrvoDeviceCommonInfoFetcher.SetDeviceCommonInfo(services.Device());
         // 3. The backend's addresses.
         ConfigureNetwork();
         // 4. Install attribution.
@@ -146,7 +145,6 @@ public sealed class ThridManager : Behaviour
 
     internal static void ResetStatics()
     {
-        commonInfo = null;
         attributionPlugin = null;
         checkInDone = false;
         NetworkConfigOverride = null;

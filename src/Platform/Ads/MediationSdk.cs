@@ -4,7 +4,8 @@ namespace Quendar.Platform.Ads;
 
 /// <summary>
 /// The desktop's stand-in for the ad-mediation SDK: the key, initialisation, and for each ad unit a load, a readiness
-/// check and a show, with the SDK's notices. A load answers after the delay of <see cref="Settings"/>; a shown ad
+/// check and a show, with the SDK's notices. The game hands it its settings at the boot (<see cref="Use"/>). A load
+/// answers after the delay of <see cref="Settings"/>; a shown ad
 /// covers the window as a <see cref="SimulatedAd"/> and raises displayed, then (once it has run) reward and revenue,
 /// then hidden when it is closed. Closing it early raises hidden only. Everything runs on the game's clock.
 /// </summary>
@@ -23,7 +24,10 @@ public static class MediationSdk
     private static readonly Dictionary<string, UnitState> Units = new(StringComparer.Ordinal);
     private static int s_served;
 
-    public static AdSimSettings Settings { get; set; } = new();
+    private static AdSimulation s_simulation = new();
+
+    /// <summary>The settings in use: those of the simulation handed in at the boot, read at every load and show.</summary>
+    public static AdSimSettings Settings => s_simulation.Settings;
 
     public static AdUnitEvents Rewarded { get; } = new();
     public static AdUnitEvents Interstitial { get; } = new();
@@ -36,6 +40,9 @@ public static class MediationSdk
     /// <summary>The ad covering the window now, or null.</summary>
     public static SimulatedAd? Showing => s_showing is { IsAlive: true } s ? s : null;
     private static SimulatedAd? s_showing;
+
+    /// <summary>The simulated ads' settings from now on (the game's boot hands in its own).</summary>
+    public static void Use(AdSimulation simulation) => s_simulation = simulation ?? throw new ArgumentNullException(nameof(simulation));
 
     public static void SetSdkKey(string key) => SdkKey = key ?? "";
 
@@ -84,7 +91,7 @@ public static class MediationSdk
         SdkKey = "";
         s_served = 0;
         s_showing = null;
-        Settings = new AdSimSettings();
+        s_simulation = new AdSimulation();
     }
 
     public static string Describe(AdSimSettings s) => s.Fill switch

@@ -110,13 +110,12 @@ public class TextFitTests
     public void EveryTextOfEveryScreenAndDialogFitsItsBox(ENUM_GAME_LANGUAGE language)
     {
         GameStatics.ResetAll();
-        var ads = Quendar.Platform.Ads.MediationSdk.Settings;
         try
         {
-            Quendar.Platform.Ads.MediationSdk.Settings = new Quendar.Platform.Ads.AdSimSettings { AdSeconds = 1f, AutoFinish = true }.WithFill("after:3600", "test");
+            var ads = new Quendar.Platform.Ads.AdSimulation(new Quendar.Platform.Ads.AdSimSettings { AdSeconds = 1f, AutoFinish = true }.WithFill("after:3600", "test"));
             using var host = new HeadlessHost(new EngineOptions { Seed = 3, Settings = new MemorySettingsStore(), ScreenWidth = 540, ScreenHeight = 960 });
             using var fonts = FontLibrary.Load(Path.Combine(host.Context.Resources.Root, "Fonts"));
-            GameBoot.Start(host.Context);
+            GameBoot.Start(host.Context, seams: new GameSeams { Services = new GameServices { AdSimulation = ads } });
             host.Step(5);
             var problems = new List<string>();
             void Look(string stop)
@@ -136,7 +135,6 @@ public class TextFitTests
         finally
         {
             GameStatics.ResetAll();
-            Quendar.Platform.Ads.MediationSdk.Settings = ads;
         }
     }
 }

@@ -12,9 +12,8 @@ public class ThridManagerTests
         using var install = new Install();
         foreach (var adId in new[] { "", "ad-first", "ad-second" })
         {
-            using var game = new GameLaunch(install, server.BaseAddress);
             var device = new TestDevice();
-            ThridManager.commonInfo = device;
+            using var game = new GameLaunch(install, server.BaseAddress, services: s => s with { Device = () => device });
             Assert.True(Pump.Until(game.Host, () => SceneSingleton<ThridManager>.Existing != null));
             Assert.False(ThridManager.Instance.deviceInfoReady);
             device.Deliver(adId);
@@ -28,9 +27,8 @@ public class ThridManagerTests
     {
         using var server = new LoopbackServer(Reply.Json("""{"code":1,"data":{"appConfig":{},"user_data":{"UserID":"8","GroupID":4}}}"""));
         using var install = new Install();
-        using var game = new GameLaunch(install, server.BaseAddress);
         var device = new TestDevice();
-        ThridManager.commonInfo = device;
+        using var game = new GameLaunch(install, server.BaseAddress, services: s => s with { Device = () => device });
         Assert.True(Pump.Until(game.Host, () => SceneSingleton<ThridManager>.Existing != null));
         Assert.Equal(-1, ThridManager.Instance.getGroup());
         var manager = ThridManager.Instance;

@@ -9,6 +9,7 @@ namespace Quendar.Game.Tests.EndToEnd;
 /// error line naming the file and what is wrong, no stack trace reaches the terminal, the exit code says so and no
 /// progress is written.
 /// </summary>
+[Trait("Category", "Long")]
 public class BadConfigFileRunTests
 {
     public enum Damage { Truncated, Emptied, WrongType, Garbage }

@@ -8,6 +8,7 @@ namespace Quendar.Game.Tests.EndToEnd;
 /// the store's pending purchases are set aside with one warning naming the file, and the game plays on. The settings
 /// store itself, damaged or replaced, keeps the player's progress or stops the run with one line.
 /// </summary>
+[Trait("Category", "Long")]
 public class DataFolderFileRunTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "quendar-datafiles-" + Guid.NewGuid().ToString("N"));

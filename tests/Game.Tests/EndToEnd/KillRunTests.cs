@@ -14,6 +14,7 @@ namespace Quendar.Game.Tests.EndToEnd;
 /// had done more than a second before the kill may be missing: passed levels, coins, lives, props, purchases (a
 /// paid one is granted exactly once, at the latest on the next start) and records (each reaches the server).
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class KillRunTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quendar-kill-" + Guid.NewGuid().ToString("N"));

@@ -12,6 +12,7 @@ namespace Quendar.Game.Tests.Level;
 /// a report of each level's spare time per seed (bot-report.md and bot-report.csv beside the test assembly, or in
 /// $QUENDAR_BOT_REPORT). The clocks are set from the pace bots' report (<see cref="PaceBandTests"/>).
 /// </summary>
+[Trait("Category", "Long")]
 public class BotTests : IClassFixture<BotTests.Report>
 {
     public static int Levels => PaceReport.LevelCount(Path.Combine(AppContext.BaseDirectory, "assets", "Configs"));

@@ -11,7 +11,7 @@ namespace Quendar.Game.Tests.Level;
 internal sealed class LevelHarness : IDisposable
 {
     /// <param name="realDialogs">True plays on the game's own level dialogs and prop purchase instead of recording them.</param>
-    /// <param name="ads">The simulated ads' settings, set before the boot; the defaults when null.</param>
+    /// <param name="ads">The simulated ads' settings, handed to the boot in the services; the defaults when null.</param>
     /// <param name="adReporter">Where shown ads are reported; nowhere when null.</param>
     /// <param name="beforeBoot">Runs on the fresh engine just before the game boots (for settings the boot reads).</param>
     /// <param name="store">The settings store; a fresh one in memory when null.</param>
@@ -24,14 +24,15 @@ internal sealed class LevelHarness : IDisposable
         GameServices? services = null)
     {
         G = new GameHarness(seed, store: store, assetsRoot: LevelTestAssets.Root, dataFolder: dataFolder);
-        if (ads != null) Quendar.Platform.Ads.MediationSdk.Settings = ads;
+        services ??= new GameServices();
+        if (ads != null) services = services with { AdSimulation = new Quendar.Platform.Ads.AdSimulation(ads) };
         beforeBoot?.Invoke();
         G.Boot(new GameSeams
         {
             BattleDialogs = realDialogs ? new LevelDialogs() : Dialogs,
             PropPurchase = realDialogs ? new BuyProps.Purchase() : Purchase,
             Guide = guide, Menu = menu, Reports = reports, AdReporter = adReporter, Mail = mail,
-            Services = services ?? new GameServices(),
+            Services = services,
         });
         Host.RunFor(1.6f);
     }

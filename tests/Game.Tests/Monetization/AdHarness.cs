@@ -14,8 +14,8 @@ internal sealed class AdHarness : IDisposable
     public AdHarness(AdSimSettings settings, string? dataFolder = null, bool gameReporter = false)
     {
         Game = new GameHarness(dataFolder: dataFolder);
-        MediationSdk.Settings = settings;
-        Game.Boot(gameReporter ? new GameSeams() : new GameSeams { AdReporter = Reporter });
+        var services = new GameServices { AdSimulation = Simulation = new AdSimulation(settings) };
+        Game.Boot(gameReporter ? new GameSeams { Services = services } : new GameSeams { AdReporter = Reporter, Services = services });
         // As a player would: loading has finished and whatever opens after it is up.
         Assert.True(Game.Host.RunUntil(() => GameController.bDataLoaded && !LoadingUIPanel.HasInstance && AdMediationManager.Existing?.initialized == true, 5f));
         Game.Host.Step();
@@ -29,6 +29,9 @@ internal sealed class AdHarness : IDisposable
     }
 
     public GameHarness Game { get; }
+
+    /// <summary>The simulated ads' settings the game was booted with; a test may change them while it runs.</summary>
+    public AdSimulation Simulation { get; }
     public HeadlessHost Host => Game.Host;
     public RecordingAdReporter Reporter { get; } = new();
     public List<string> Notices { get; } = new();

@@ -220,7 +220,7 @@ public class RewardedAdTests
         var (first, second) = (failures[0], failures[1]);
         Assert.Equal(first.Attempt + 1, second.Attempt);
         Assert.Equal(MathF.Pow(2, Math.Min(6, first.Attempt)) + 0.5f, second.At - first.At, 1);
-        MediationSdk.Settings = Fill("always");
+        h.Simulation.Settings = Fill("always");
         Assert.True(h.Host.RunUntil(() => loadedAt != null, 70f));
         Assert.Equal(MathF.Pow(2, Math.Min(6, second.Attempt)), loadedAt!.Value - second.At, 1);
         Assert.True(GameServices.Current.RewardedAds.IsCanShow());

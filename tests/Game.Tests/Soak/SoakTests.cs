@@ -17,6 +17,7 @@ namespace Quendar.Game.Tests.Soak;
 /// <see cref="HeapGrowthLimit"/> of what it was after the tenth level. The figures at levels 10, 100 and the last go
 /// to soak-report.md (beside the test assembly, or in $QUENDAR_SOAK_REPORT) and to the test output.
 /// </summary>
+[Trait("Category", "Long")]
 public class SoakTests
 {
     /// <summary>The levels one soak plays; $QUENDAR_SOAK_LEVELS sets another count.</summary>

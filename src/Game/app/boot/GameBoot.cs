@@ -21,6 +21,8 @@ public static class GameBoot
     public static GameController Start(EngineContext ctx, int? level = null, bool playOn = false, GameSeams? seams = null)
     {
         seams ??= new GameSeams();
+        // The stand-in ad SDK reads this game's ad settings from now on.
+        Quendar.Platform.Ads.MediationSdk.Use(seams.Services.AdSimulation);
         if (level != null || playOn)
         {
             void StartLevel()

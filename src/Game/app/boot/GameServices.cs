@@ -3,9 +3,10 @@ using vesqua;
 namespace Quendar.Game;
 
 /// <summary>
-/// The outside services the game talks to (analytics and the social SDK, ads, the store's remote configuration, the
-/// attribution), one record built before the boot and handed to it in <see cref="GameSeams.Services"/>. Every entry
-/// is there from the start: the game's own service by default, a test's recorder or stand-in where it gives one.
+/// The outside services the game talks to (analytics and the social SDK, the device, ads and the simulated ad network's
+/// settings, the store's remote configuration, the attribution), one record built before the boot and handed to it in
+/// <see cref="GameSeams.Services"/>. Every entry is there from the start: the game's own service by default, a test's
+/// recorder or stand-in where it gives one.
 /// The services are resolved when they are used, so a default never holds a service from an earlier game.
 /// </summary>
 public sealed record GameServices
@@ -33,6 +34,15 @@ public sealed record GameServices
     /// <summary>Starts the collection-server pipeline.</summary>
     public Action StartEventTrack { get; init; } = AnalyticsServices.StartEventTrack;
 
+    // ---------------------------------------------------------------- device
+
+    /// <summary>
+    /// Makes the device the backend's requests describe, once, when the integrations manager starts
+    /// (<see cref="ThridManager.commonInfo"/> then reads it): a desktop device on the data folder.
+    /// </summary>
+    public Func<vesqua.Network.IDeviceCommonInfo> Device { get; init; } =
+        () => new Quendar.Platform.DeviceCommonInfoDesktop(Quendar.Engine.EngineContext.Current.DataFolder);
+
     // ---------------------------------------------------------------- ads
 
     /// <summary>Gives the ad-mediation SDK its key, starts it and initialises the ad facade.</summary>
@@ -43,6 +53,12 @@ public sealed record GameServices
 
     /// <summary>A text message from the native ad bridge.</summary>
     public Action<string> AdBridgeEvent { get; init; } = message => AdMediationManager.Instance.onAppLovinEventReceived(message);
+
+    /// <summary>
+    /// The simulated ad network's settings (fill, ad length, whether an ad ends by itself), handed to the stand-in
+    /// SDK at the boot; a test may change them while the game runs. This record's own, the defaults, unless given.
+    /// </summary>
+    public Quendar.Platform.Ads.AdSimulation AdSimulation { get; init; } = new();
 
     /// <summary>The rewarded video the dialogs use: the ad waiting panel (<see cref="LoadingAdUIPanel"/>) by default.</summary>
     public IRewardedAds RewardedAds { get => _rewardedAds ?? LoadingAdUIPanel.Instance; init => _rewardedAds = value; }
