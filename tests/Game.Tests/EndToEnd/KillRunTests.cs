@@ -27,16 +27,9 @@ public sealed class KillRunTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void AHundredKillsDuringPlayPurchasesAndUploadsLoseNothingOlderThanASecond()
+    /// <summary>Runs the series side by side, reports them, and checks that none lost or gained anything.</summary>
+    private void RunAndCheck(KillSeries[] series, Stopwatch wall)
     {
-        var wall = Stopwatch.StartNew();
-        KillSeries[] series =
-        [
-            new PlayKills(Path.Combine(_root, "play"), kills: 34, seed: 2401),
-            new PurchaseKills(Path.Combine(_root, "purchase"), kills: 33, seed: 2402),
-            new UploadKills(Path.Combine(_root, "upload"), kills: 33, seed: 2403),
-        ];
         try
         {
             var drivers = series.Select(s => new Thread(s.Run) { Name = "kill series " + s.Name }).ToList();
@@ -54,15 +47,28 @@ public sealed class KillRunTests : IDisposable
                 Assert.Equal(s.Restarts, s.RestartsOpened);
                 Assert.True(s.Errors.Count == 0, $"{s.Name}:\n  " + string.Join("\n  ", s.Errors));
                 Assert.True(s.Losses.Values.Sum() == 0, $"{s.Name} lost:\n  " + string.Join("\n  ", s.Findings));
-                Assert.True(s.Surplus.Count == 0, $"{s.Name} has more than was made:\n  " + string.Join("\n  ", s.Surplus));
+                Assert.True(s.Surplus.Count == 0, $"{s.Name} has more than was made or given:\n  " + string.Join("\n  ", s.Surplus));
                 s.CheckCoverage();
             }
-            Assert.Equal(100, series.Sum(s => s.Kills));
         }
         finally
         {
             foreach (var s in series) s.Dispose();
         }
+    }
+
+    [Fact]
+    public void AHundredKillsDuringPlayPurchasesAndUploadsLoseNothingOlderThanASecond()
+    {
+        var wall = Stopwatch.StartNew();
+        KillSeries[] series =
+        [
+            new PlayKills(Path.Combine(_root, "play"), kills: 34, seed: 2401),
+            new PurchaseKills(Path.Combine(_root, "purchase"), kills: 33, seed: 2402),
+            new UploadKills(Path.Combine(_root, "upload"), kills: 33, seed: 2403),
+        ];
+        RunAndCheck(series, wall);
+        Assert.Equal(100, series.Sum(s => s.Kills));
     }
 
     [Fact]
@@ -75,30 +81,7 @@ public sealed class KillRunTests : IDisposable
             new RewardKills(RewardKills.Kind.Article, Path.Combine(_root, "unlock"), kills: 12, seed: 2406),
             new RewardKills(RewardKills.Kind.DoubledClaim, Path.Combine(_root, "doubled"), kills: 12, seed: 2407),
         ];
-        try
-        {
-            var drivers = series.Select(s => new Thread(s.Run) { Name = "kill series " + s.Name }).ToList();
-            drivers.ForEach(d => d.Start());
-            drivers.ForEach(d => d.Join());
-            foreach (var s in series)
-                foreach (var line in s.Report()) _out.WriteLine(line);
-            _out.WriteLine($"kills {series.Sum(s => s.Kills)}, restarts {series.Sum(s => s.Restarts)}, losses {series.Sum(s => s.Losses.Values.Sum())}; wall time {wall.Elapsed.TotalSeconds:0.0} s");
-
-            foreach (var s in series)
-            {
-                Assert.True(s.Failure == null, $"{s.Name}: the series stopped: {s.Failure}");
-                Assert.Equal(s.Target, s.Kills);
-                Assert.Equal(s.Restarts, s.RestartsOpened);
-                Assert.True(s.Errors.Count == 0, $"{s.Name}:\n  " + string.Join("\n  ", s.Errors));
-                Assert.True(s.Losses.Values.Sum() == 0, $"{s.Name} lost:\n  " + string.Join("\n  ", s.Findings));
-                Assert.True(s.Surplus.Count == 0, $"{s.Name} has more than was given:\n  " + string.Join("\n  ", s.Surplus));
-                s.CheckCoverage();
-            }
-        }
-        finally
-        {
-            foreach (var s in series) s.Dispose();
-        }
+        RunAndCheck(series, wall);
     }
 }
 

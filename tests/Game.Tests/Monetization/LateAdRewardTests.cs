@@ -21,6 +21,18 @@ public class LateAdRewardTests
 
     private static int Stars => UserData.GetItemNum(ItemConfig.Item_StarID);
 
+    /// <summary>Level 2 won with <paramref name="stars"/>: its win dialog, shown and in place.</summary>
+    private static GameWin ShowWinOfLevelTwo(DialogHarness d, int stars)
+    {
+        UserData.SavePassedLevel(2);
+        d.Fight.m_nStarCount = stars;
+        d.Fight.RegiterTimer(false);
+        var w = d.Load<GameWin>(GameWin.Path);
+        w.Show(d.Fight.WinResult());
+        d.Settle();
+        return w;
+    }
+
     /// <summary>Puts the dialog where <paramref name="moment"/> says; <paramref name="leave"/> presses its other way out.</summary>
     private static void Reach(DialogHarness d, DialogBase dialog, Moment moment, Action leave)
     {
@@ -48,12 +60,7 @@ public class LateAdRewardTests
     public void TheWinsDoubledStarsAreGivenOnceWheneverTheRewardComes(Moment moment)
     {
         using var d = new DialogHarness(level: 2);
-        UserData.SavePassedLevel(2);
-        d.Fight.m_nStarCount = 6;
-        d.Fight.RegiterTimer(false);
-        var w = d.Load<GameWin>(GameWin.Path);
-        w.Show(d.Fight.WinResult());
-        d.Settle();
+        var w = ShowWinOfLevelTwo(d, stars: 6);
         d.Tap(w, "Frame/BtnAd");
         Reach(d, w, moment, () => d.Tap(w, "Frame/BtnNext"));
         if (moment == Moment.DuringShow) Assert.False(w.Interactable);
@@ -70,12 +77,7 @@ public class LateAdRewardTests
     public void AVideoOfAnEarlierWinDoublesThatWinAndLeavesTheNextOneAlone()
     {
         using var d = new DialogHarness(level: 2);
-        UserData.SavePassedLevel(2);
-        d.Fight.m_nStarCount = 6;
-        d.Fight.RegiterTimer(false);
-        var w = d.Load<GameWin>(GameWin.Path);
-        w.Show(d.Fight.WinResult());
-        d.Settle();
+        var w = ShowWinOfLevelTwo(d, stars: 6);
         d.Tap(w, "Frame/BtnAd");
         d.Tap(w, "Frame/BtnNext");
         Assert.Equal(6, Stars);
